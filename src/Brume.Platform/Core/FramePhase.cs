@@ -1,0 +1,33 @@
+namespace Brume.Platform;
+
+/// <summary>
+/// The one frame order of the engine, in the order <see cref="Engine.Tick"/> runs it. Creation (Awake, then
+/// OnEnable) is synchronous and happens wherever an object is created or activated, scene loads included.
+/// </summary>
+public enum FramePhase
+{
+    /// <summary>A scene load requested during the previous frame replaces the scene; its objects wake.</summary>
+    SceneLoad,
+
+    /// <summary>Start for every component enabled since the last frame, before its first Update.</summary>
+    Start,
+
+    /// <summary>Zero or more fixed steps of <see cref="GameTime.FixedDeltaTime"/>: FixedUpdate, then physics and triggers.</summary>
+    FixedStep,
+
+    Update,
+
+    /// <summary>Main-thread posts (web completions), timed routines, then delayed calls.</summary>
+    Routines,
+
+    LateUpdate,
+
+    /// <summary>Builds the draw list the host reads.</summary>
+    Draw,
+
+    /// <summary>Routines waiting for the end of the frame.</summary>
+    EndOfFrame,
+
+    /// <summary>Objects destroyed during the frame go.</summary>
+    Destroy,
+}

@@ -1,0 +1,7 @@
+namespace Brume.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

@@ -1,0 +1,45 @@
+using System.Reflection;
+
+namespace Brume.Platform;
+
+/// <summary>Which per-frame methods a component type overrides, so the engine schedules only those.</summary>
+internal static class OverrideTable
+{
+    [Flags]
+    internal enum Hooks
+    {
+        None = 0,
+        FixedUpdate = 1,
+        Update = 2,
+        LateUpdate = 4,
+        Draw = 8,
+    }
+
+    private static readonly Dictionary<Type, Hooks> Cache = new();
+    private static readonly object Gate = new();
+
+    public static Hooks Of(Type type)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(type, out var h)) return h;
+            h = Hooks.None;
+            if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+            if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
+            if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+            if (Overrides(type, nameof(Component.Draw))) h |= Hooks.Draw;
+            Cache[type] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Reflection;
+
+namespace Brume.Platform;
+
+/// <summary>
+/// Delayed calls by operation name. They keep running while their object is inactive and end only when
+/// cancelled or when the object is destroyed.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private const double Epsilon = 1e-6;
+
+    private readonly Engine _engine;
+    private readonly List<Entry> _entries = new();
+    private readonly Stack<Entry> _free = new();
+    private readonly Dictionary<(Component, string), Action?> _bound = new();
+    private long _sequence;
+
+    internal DelayedCalls(Engine engine) => _engine = engine;
+
+    public int Count => _entries.Count;
+
+    internal void Schedule(Component owner, string method, float delay, float repeat)
+    {
+        var action = Bind(owner, method);
+        if (action == null)
+        {
+            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            return;
+        }
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.Action = action;
+        e.Due = _engine.Time.TimeD + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.MinFrame = _engine.Time.FrameCount + 1;
+        e.Sequence = _sequence++;
+        e.Cancelled = false;
+        _entries.Add(e);
+    }
+
+    private Action? Bind(Component owner, string method)
+    {
+        if (_bound.TryGetValue((owner, method), out var a)) return a;
+        var m = owner.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            binder: null, types: Type.EmptyTypes, modifiers: null);
+        a = m == null ? null : (Action)Delegate.CreateDelegate(typeof(Action), owner, m);
+        _bound[(owner, method)] = a;
+        return a;
+    }
+
+    internal bool IsPending(Component owner, string? method)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled && e.Owner == owner && (method == null || e.Method == method)) return true;
+        }
+        return false;
+    }
+
+    internal void Cancel(Component owner, string? method)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Owner == owner && (method == null || e.Method == method)) e.Cancelled = true;
+        }
+    }
+
+    internal void Forget(Component owner)
+    {
+        Cancel(owner, null);
+        // Bound delegates would keep a destroyed component alive.
+        List<(Component, string)>? stale = null;
+        foreach (var key in _bound.Keys)
+            if (key.Item1 == owner) (stale ??= new()).Add(key);
+        if (stale != null) foreach (var k in stale) _bound.Remove(k);
+    }
+
+    internal void RunFrame()
+    {
+        var t = _engine.Time;
+        // Fire due calls in order of due time, then of scheduling, so a run repeats exactly.
+        while (true)
+        {
+            int best = -1;
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Cancelled || t.FrameCount < e.MinFrame || t.TimeD + Epsilon < e.Due) continue;
+                if (best < 0 || e.Due < _entries[best].Due || (e.Due == _entries[best].Due && e.Sequence < _entries[best].Sequence))
+                    best = i;
+            }
+            if (best < 0) break;
+            var due = _entries[best];
+            if (due.Repeat > 0f)
+            {
+                due.Due += due.Repeat;
+                due.MinFrame = t.FrameCount + 1;
+            }
+            else
+            {
+                due.Cancelled = true;
+            }
+            if (due.Owner.IsDestroyed) { due.Cancelled = true; continue; }
+            try
+            {
+                due.Action!();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{due.Owner}: {due.Method} failed: {ex}");
+            }
+        }
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) continue;
+            _entries.RemoveAt(i);
+            e.Owner = null!;
+            e.Action = null;
+            _free.Push(e);
+        }
+    }
+
+    private sealed class Entry
+    {
+        public Component Owner = null!;
+        public string Method = "";
+        public Action? Action;
+        public double Due;
+        public float Repeat;
+        public int MinFrame;
+        public long Sequence;
+        public bool Cancelled;
+    }
+}

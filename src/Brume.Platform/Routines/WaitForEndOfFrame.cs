@@ -1,0 +1,7 @@
+namespace Brume.Platform;
+
+/// <summary>Resumes after the frame is drawn, before destroys.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}

@@ -1,0 +1,51 @@
+namespace Brume.Platform;
+
+/// <summary>
+/// The engine's clocks. Game time is scaled and advances by the frame delta; real time is what the
+/// host's clock reports (a manual clock headless). Times are kept in double so long sessions do not drift.
+/// </summary>
+public sealed class GameTime
+{
+    public const float DefaultFixedDelta = 0.02f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public float Time => (float)TimeD;
+
+    public double TimeD { get; internal set; }
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; internal set; }
+
+    /// <summary>Unscaled seconds since start, from the host's clock.</summary>
+    public float RealtimeSinceStartup => (float)RealTimeD;
+
+    public double RealTimeD { get; internal set; }
+
+    public float UnscaledDeltaTime { get; internal set; }
+
+    public float FixedDeltaTime { get; set; } = DefaultFixedDelta;
+
+    /// <summary>Scaled time at the current fixed step.</summary>
+    public float FixedTime => (float)FixedTimeD;
+
+    public double FixedTimeD { get; internal set; }
+
+    /// <summary>Longest scaled delta a single frame may carry; a stall is not replayed as a burst.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>At most this many fixed steps run in one frame.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    public int FrameCount { get; internal set; }
+
+    /// <summary>True while the engine runs fixed steps; DeltaTime then reads the fixed delta.</summary>
+    public bool InFixedStep { get; internal set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f ? 0f : value;
+    }
+}
