@@ -76,13 +76,7 @@ internal sealed class TriggerContacts
         try
         {
             DeliverPendingExits();
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                // A stay for a collider removed earlier in this dispatch is dropped: its exit is on its way.
-                if (e.Phase == TriggerPhase.Stay && !e.BothCurrent) continue;
-                Deliver(e);
-            }
+            for (int i = 0; i < _events.Count; i++) Deliver(_events[i]);
             DeliverPendingExits();
         }
         finally
@@ -99,9 +93,14 @@ internal sealed class TriggerContacts
         _pendingExits.Clear();
     }
 
+    // A stay for a collider removed earlier in this dispatch (even by the first half of this very event) is
+    // dropped: its exit is on its way. Enters and exits always go out, so every enter is paired with an exit.
     private void Deliver(in TriggerEvent e)
     {
+        bool stay = e.Phase == TriggerPhase.Stay;
+        if (stay && !e.BothCurrent) return;
         DeliverTo(e.A, e.B, e.Phase);
+        if (stay && !e.BothCurrent) return;
         DeliverTo(e.B, e.A, e.Phase);
     }
 
