@@ -1,20 +1,21 @@
+using System.Runtime.InteropServices;
+
 namespace Brume.Platform.Physics;
 
 /// <summary>
-/// Trigger contacts as a set of pair keys per step: pairs new since the last step enter, kept pairs stay, missing
-/// pairs exit. Events are gathered first and delivered after the sets are settled, so callbacks may destroy,
+/// Trigger contacts as pair keys stamped with the step that last saw them: pairs new in a step enter, pairs seen
+/// again stay, pairs the step did not see exit. One hash look-up per touching pair and one pass over the table. Events are gathered first and delivered after the sets are settled, so callbacks may destroy,
 /// deactivate or create anything: a collider that goes away has its contacts ended at once and the exits are
 /// delivered in the running dispatch, or in the next step's when it went outside one.
 /// </summary>
 internal sealed class TriggerContacts
 {
     private readonly ColliderRegistry _registry;
-    private HashSet<long> _live = new();
-    private HashSet<long> _next = new();
+    private readonly Dictionary<long, int> _live = new();   // pair key -> the step that last saw it touching
     private readonly List<TriggerEvent> _events = new();
     private readonly List<TriggerEvent> _pendingExits = new();
-    private readonly List<long> _scratchKeys = new();
     private readonly List<Component> _receivers = new();
+    private int _step;
     private bool _dispatching;
 
     public TriggerContacts(ColliderRegistry registry) => _registry = registry;
@@ -23,10 +24,10 @@ internal sealed class TriggerContacts
 
     public bool IsDispatching => _dispatching;
 
-    /// <summary>Builds this step's contact set from the trigger candidates and queues enter, stay and exit.</summary>
+    /// <summary>Works out this step's contacts from the trigger candidates and queues enter, stay and exit.</summary>
     public void Update(List<CandidatePair> candidates)
     {
-        _next.Clear();
+        int step = ++_step;
         for (int i = 0; i < candidates.Count; i++)
         {
             var pair = candidates[i];
@@ -34,19 +35,20 @@ internal sealed class TriggerContacts
             var a = pair.A;
             var b = pair.B;
             if (!a.CurrentStepBounds.Touches(b.CurrentStepBounds, PhysicsWorld.ContactOffset)) continue;
-            long key = Key(a.SlotId, b.SlotId);
-            if (!_next.Add(key)) continue;
+            ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_live, Key(a.SlotId, b.SlotId), out bool existed);
+            if (existed && seen == step) continue;
+            seen = step;
             a.ContactCount++;
             b.ContactCount++;
-            _events.Add(new TriggerEvent(a, b, _live.Contains(key) ? TriggerPhase.Stay : TriggerPhase.Enter));
+            _events.Add(new TriggerEvent(a, b, existed ? TriggerPhase.Stay : TriggerPhase.Enter));
         }
-        foreach (long key in _live)
+        // Removing the entry being visited is allowed while enumerating a dictionary.
+        foreach (var (key, seen) in _live)
         {
-            if (_next.Contains(key)) continue;
+            if (seen == step) continue;
             _events.Add(new TriggerEvent(_registry.Get(Low(key)), _registry.Get(High(key)), TriggerPhase.Exit));
+            _live.Remove(key);
         }
-        (_live, _next) = (_next, _live);
-        _next.Clear();
     }
 
     /// <summary>Ends every contact of a collider that leaves the world; the exits go out with the next dispatch.</summary>
@@ -54,19 +56,16 @@ internal sealed class TriggerContacts
     {
         if (c.ContactCount == 0) return;
         int slot = c.SlotId;
-        _scratchKeys.Clear();
-        foreach (long key in _live)
-            if (Low(key) == slot || High(key) == slot) _scratchKeys.Add(key);
-        for (int i = 0; i < _scratchKeys.Count; i++)
+        foreach (var (key, _) in _live)
         {
-            long key = _scratchKeys[i];
+            int low = Low(key), high = High(key);
+            if (low != slot && high != slot) continue;
             _live.Remove(key);
-            var other = _registry.Get(Low(key) == slot ? High(key) : Low(key));
+            var other = _registry.Get(low == slot ? high : low);
             other.ContactCount--;
             _pendingExits.Add(new TriggerEvent(c, other, TriggerPhase.Exit));
         }
         c.ContactCount = 0;
-        _scratchKeys.Clear();
     }
 
     public void Dispatch()
@@ -99,30 +98,35 @@ internal sealed class TriggerContacts
     {
         bool stay = e.Phase == TriggerPhase.Stay;
         if (stay && !e.BothCurrent) return;
-        DeliverTo(e.A, e.B, e.Phase);
+        DeliverTo(e.A, e.StampA, e.B, e.Phase);
         if (stay && !e.BothCurrent) return;
-        DeliverTo(e.B, e.A, e.Phase);
+        DeliverTo(e.B, e.StampB, e.A, e.Phase);
     }
 
     // The collider's own object hears of the contact, and so does its body's object when the box sits on a child.
-    private void DeliverTo(BoxCollider self, BoxCollider other, TriggerPhase phase)
+    private void DeliverTo(BoxCollider self, int stamp, BoxCollider other, TriggerPhase phase)
     {
         var go = self.GameObject;
-        Notify(go, other, phase);
+        Notify(go, self, stamp, other, phase);
         var body = self.AttachedRigidbody;
-        if (body != null && body.GameObject != go) Notify(body.GameObject, other, phase);
+        if (body != null && body.GameObject != go) Notify(body.GameObject, self, stamp, other, phase);
     }
 
-    private void Notify(GameObject go, BoxCollider other, TriggerPhase phase)
+    // A registered collider sits on an active object (deactivation unregisters it), so the walk up the
+    // hierarchy is only needed once it has gone.
+    private static bool CanHear(GameObject go, BoxCollider self, int stamp) =>
+        self.IsRegistered(stamp) || (!go.IsDestroyed && go.IsLive && go.ActiveInHierarchy);
+
+    private void Notify(GameObject go, BoxCollider self, int stamp, BoxCollider other, TriggerPhase phase)
     {
-        if (go.IsDestroyed || !go.IsLive || !go.ActiveInHierarchy) return;
+        if (!CanHear(go, self, stamp)) return;
         var receivers = _receivers;
         receivers.Clear();
         var components = go.Components;
         for (int i = 0; i < components.Count; i++) receivers.Add(components[i]);
         for (int i = 0; i < receivers.Count; i++)
         {
-            if (i > 0 && (go.IsDestroyed || !go.ActiveInHierarchy)) break; // an earlier receiver took the object away
+            if (i > 0 && !CanHear(go, self, stamp)) break; // an earlier receiver took the object away
             var c = receivers[i];
             if (c.IsDestroyed || !c.Awoken) continue;
             try
