@@ -9,7 +9,7 @@ namespace Brume.Bench;
 public sealed class PhysicsBenchmark : IBenchmark
 {
     private const int WarmupSteps = 1000;
-    private const int Batches = 15;
+    private const int Batches = 25;
     private const int StepsPerBatch = 40;
 
     public string Group => "physics";

@@ -75,26 +75,15 @@ public sealed class BoxCollider : Component, ICollider
     /// <summary>The registration that has an entry in the sweep.</summary>
     internal int BroadPhaseStamp { get; set; }
 
-    /// <summary>The world box as of the current step's refresh.</summary>
-    internal Bounds StepBounds { get; set; }
+    /// <summary>Who hears of this box's contacts on its own object, and on its body's object when that is another.</summary>
+    internal TriggerListeners OwnListeners;
 
-    /// <summary>Contacts this box had after the last step, so removal can skip the pair scan when there are none.</summary>
-    internal int ContactCount { get; set; }
+    internal TriggerListeners BodyListeners;
 
     internal void RefreshAttachedBody()
     {
         var body = GameObject.GetComponentInParent<Rigidbody>();
         AttachedRigidbody = body != null && body.IsSimulated ? body : null;
-    }
-
-    /// <summary>The step box moved by whatever solid pushes its body has had since the refresh.</summary>
-    internal Bounds CurrentStepBounds
-    {
-        get
-        {
-            var body = AttachedRigidbody;
-            return body == null || body.StepPush == Vector3.Zero ? StepBounds : StepBounds.Offset(body.StepPush);
-        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

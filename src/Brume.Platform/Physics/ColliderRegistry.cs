@@ -16,6 +16,9 @@ internal sealed class ColliderRegistry
 
     public int Count => _dense.Count;
 
+    /// <summary>One more than the highest slot ever used: the size a per-slot table needs.</summary>
+    public int SlotCapacity => _slotCount;
+
     public BoxCollider Get(int slot) => _slots[slot] ?? throw new InvalidOperationException($"Collider slot {slot} is empty.");
 
     public void Add(BoxCollider c)

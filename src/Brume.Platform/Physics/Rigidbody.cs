@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     private Vector3 _moveTarget;
     private bool _hasMoveTarget;
     private PhysicsWorld? _world;
+    private Transform? _transform;   // a component never changes object; kept to spare the step a hop
 
     public Vector3 Velocity
     {
@@ -94,6 +95,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
+        _transform = Transform;
         _world = PhysicsWorld.Install(Engine);
         _world.AddBody(this);
     }
@@ -119,7 +121,7 @@ public sealed class Rigidbody : Component
         {
             _hasMoveTarget = false;
             _pendingForce = Vector3.Zero;
-            Transform.Position = _moveTarget;
+            _transform!.Position = _moveTarget;
             return;
         }
         if (IsKinematic) return;
@@ -129,13 +131,13 @@ public sealed class Rigidbody : Component
         if (_drag > 0f) v /= 1f + _drag * dt;
         _pendingForce = Vector3.Zero;
         _velocity = Freeze(v);
-        if (_velocity != Vector3.Zero) Transform.Position += _velocity * dt;
+        if (_velocity != Vector3.Zero) _transform!.Position += _velocity * dt;
     }
 
     /// <summary>Moves the body out of a solid; the velocity along the push is dropped if it heads back in.</summary>
     internal void Push(Vector3 delta, int axis)
     {
-        Transform.Position += delta;
+        _transform!.Position += delta;
         StepPush += delta;
         float into = axis switch { 0 => _velocity.X * delta.X, 1 => _velocity.Y * delta.Y, _ => _velocity.Z * delta.Z };
         if (into >= 0f) return;

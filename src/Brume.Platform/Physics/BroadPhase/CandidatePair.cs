@@ -1,18 +1,21 @@
 namespace Brume.Platform.Physics;
 
-/// <summary>Two colliders whose grown boxes meet; <see cref="A"/> is the dynamic one of a solid pair.</summary>
+/// <summary>
+/// Two colliders, by slot, whose grown boxes meet; their step copies are in the sweep. In a solid pair
+/// <see cref="SlotA"/> is the dynamic one.
+/// </summary>
 internal readonly struct CandidatePair
 {
-    public CandidatePair(BoxCollider a, BoxCollider b, bool isTrigger)
+    public CandidatePair(int slotA, int slotB, bool isTrigger)
     {
-        A = a;
-        B = b;
+        SlotA = slotA;
+        SlotB = slotB;
         IsTrigger = isTrigger;
     }
 
-    public BoxCollider A { get; }
+    public int SlotA { get; }
 
-    public BoxCollider B { get; }
+    public int SlotB { get; }
 
     public bool IsTrigger { get; }
 }

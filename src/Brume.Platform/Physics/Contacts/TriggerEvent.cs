@@ -3,12 +3,12 @@ namespace Brume.Platform.Physics;
 /// <summary>A contact notification waiting to be delivered, with the registrations it was made for.</summary>
 internal readonly struct TriggerEvent
 {
-    public TriggerEvent(BoxCollider a, BoxCollider b, TriggerPhase phase)
+    public TriggerEvent(BoxCollider a, int stampA, BoxCollider b, int stampB, TriggerPhase phase)
     {
         A = a;
         B = b;
-        StampA = a.Stamp;
-        StampB = b.Stamp;
+        StampA = stampA;
+        StampB = stampB;
         Phase = phase;
     }
 
