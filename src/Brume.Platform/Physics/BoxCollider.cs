@@ -7,7 +7,7 @@ namespace Brume.Platform.Physics;
 /// scaled by the absolute world scale; rotation does not turn the box. A trigger only reports contacts; a solid
 /// box on a dynamic body is pushed out of static and kinematic solids. Disabling the component removes the box.
 /// </summary>
-public sealed class BoxCollider : Component, ICollider
+public sealed class BoxCollider : Component, ICollider, IDenseListed
 {
     private Vector3 _size = Vector3.One;
     private Vector3 _center;
@@ -65,7 +65,7 @@ public sealed class BoxCollider : Component, ICollider
     internal int SlotId { get; set; } = -1;
 
     /// <summary>Index in the world's dense collider list.</summary>
-    internal int DenseIndex { get; set; } = -1;
+    int IDenseListed.DenseIndex { get; set; } = -1;
 
     /// <summary>Changes with every registration, so records made for an earlier one can tell they are stale.</summary>
     internal int Stamp { get; set; }

@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private const float PushCoveredByMargin = (BroadMargin - ContactOffset) * 0.5f;
 
     private readonly ColliderRegistry _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly DenseList<Rigidbody> _bodies = new();
     private readonly SweepAndPrune _broad = new();
     private readonly SolidResolver _solids = new();
     private readonly TriggerContacts _triggers;
@@ -198,21 +198,13 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal void AddBody(Rigidbody b)
     {
-        if (b.WorldIndex >= 0) return;
-        b.WorldIndex = _bodies.Count;
         _bodies.Add(b);
         _bodiesChanged = true;
     }
 
     internal void RemoveBody(Rigidbody b)
     {
-        if (b.WorldIndex < 0) return;
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[b.WorldIndex] = moved;
-        moved.WorldIndex = b.WorldIndex;
-        _bodies.RemoveAt(last);
-        b.WorldIndex = -1;
+        _bodies.Remove(b);
         b.StepPush = Vector3.Zero;
         _bodiesChanged = true;
     }

@@ -7,7 +7,7 @@ namespace Brume.Platform.Physics;
 /// and kinematic solids; kinematic bodies move only by <see cref="MovePosition"/> (or by writing the transform).
 /// Bodies do not turn: the rotation freezes are kept for content that sets them, but there is no spin to stop.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IDenseListed
 {
     private Vector3 _velocity;
     private float _mass = 1f;
@@ -110,6 +110,12 @@ public sealed class Rigidbody : Component
 
     /// <summary>Index in the world's body list, -1 when not registered.</summary>
     internal int WorldIndex { get; set; } = -1;
+
+    int IDenseListed.DenseIndex
+    {
+        get => WorldIndex;
+        set => WorldIndex = value;
+    }
 
     /// <summary>How far solid contacts pushed the body during the current step.</summary>
     internal Vector3 StepPush { get; set; }

@@ -96,13 +96,15 @@ internal sealed class SweepAndPrune
                 if (ReferenceEquals(a.Owner, b.Owner) || !matrix.Collides(a.Layer, b.Layer)) continue;
                 if (a.IsTrigger || b.IsTrigger)
                 {
-                    into.Add(new CandidatePair(a.Slot, b.Slot, isTrigger: true));
+                    into.Add(new CandidatePair(a.Slot, b.Slot, IsTrigger: true));
                 }
                 else if (!triggersOnly)
                 {
                     // Solids only push a dynamic body out of something that does not move by simulation.
-                    if (a.Kind == BodyKind.Dynamic && b.Kind != BodyKind.Dynamic) into.Add(new CandidatePair(a.Slot, b.Slot, isTrigger: false));
-                    else if (b.Kind == BodyKind.Dynamic && a.Kind != BodyKind.Dynamic) into.Add(new CandidatePair(b.Slot, a.Slot, isTrigger: false));
+                    if (a.Kind == BodyKind.Dynamic && b.Kind != BodyKind.Dynamic)
+                        into.Add(new CandidatePair(a.Slot, b.Slot, IsTrigger: false));
+                    else if (b.Kind == BodyKind.Dynamic && a.Kind != BodyKind.Dynamic)
+                        into.Add(new CandidatePair(b.Slot, a.Slot, IsTrigger: false));
                 }
             }
         }

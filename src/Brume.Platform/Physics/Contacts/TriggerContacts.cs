@@ -4,9 +4,10 @@ namespace Brume.Platform.Physics;
 
 /// <summary>
 /// Trigger contacts as pair keys stamped with the step that last saw them: pairs new in a step enter, pairs seen
-/// again stay, pairs the step did not see exit. One hash look-up per touching pair and one pass over the table. Events are gathered first and delivered after the sets are settled, so callbacks may destroy,
-/// deactivate or create anything: a collider that goes away has its contacts ended at once and the exits are
-/// delivered in the running dispatch, or in the next step's when it went outside one.
+/// again stay, pairs the step did not see exit; one hash look-up per touching pair and one pass over the table.
+/// Events are gathered first and delivered once the table is settled, so callbacks may destroy, deactivate or
+/// create anything: a collider that goes away has its contacts ended at once, and their exits are delivered in
+/// the running dispatch, or in the next step's when it went outside one.
 /// </summary>
 internal sealed class TriggerContacts
 {
