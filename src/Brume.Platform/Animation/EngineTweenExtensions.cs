@@ -1,0 +1,7 @@
+namespace Brume.Platform.Animation;
+
+public static class EngineTweenExtensions
+{
+    /// <summary>The engine's tween system, added on first use.</summary>
+    public static TweenSystem Tweens(this Engine engine) => engine.GetOrAddSystem<TweenSystem>();
+}
