@@ -6,7 +6,8 @@ namespace Brume.Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly CommandComparer Comparer = new();
+    // A Comparison sorts a span without the delegate Array.Sort would wrap an IComparer in on every call.
+    private static readonly Comparison<DrawCommand> Order = CompareCommands;
     private DrawCommand[] _commands = new DrawCommand[1024];
     private readonly List<string> _texts = new();
 
@@ -33,7 +34,7 @@ public sealed class DrawList
 
     internal void End()
     {
-        if (Count > 1) Array.Sort(_commands, 0, Count, Comparer);
+        if (Count > 1) _commands.AsSpan(0, Count).Sort(Order);
     }
 
     /// <summary>Adds a command; its Order is assigned here.</summary>
@@ -105,13 +106,10 @@ public sealed class DrawList
         });
     }
 
-    private sealed class CommandComparer : IComparer<DrawCommand>
+    private static int CompareCommands(DrawCommand a, DrawCommand b)
     {
-        public int Compare(DrawCommand a, DrawCommand b)
-        {
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Layer <= DrawLayer.World && a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
-            return a.Order.CompareTo(b.Order);
-        }
+        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+        if (a.Layer <= DrawLayer.World && a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
+        return a.Order.CompareTo(b.Order);
     }
 }
