@@ -46,6 +46,7 @@ public sealed class DrawList
         Count++;
     }
 
+    /// <summary>A sprite with its pivot at (x, y); mirrored, it turns about that same point of its art.</summary>
     public void AddSprite(Sprite sprite, DrawLayer layer, float x, float y, float width, float height, Color32 tint,
         float rotation = 0f, bool flipX = false, float depth = 0f, float grey = 0f, RectF clip = default)
     {
@@ -59,7 +60,7 @@ public sealed class DrawList
             Y = y,
             Width = width,
             Height = height,
-            OriginX = sprite.PivotX * width,
+            OriginX = (flipX ? 1f - sprite.PivotX : sprite.PivotX) * width, // the pivot stays on the same point of the art
             OriginY = sprite.PivotY * height,
             Rotation = rotation,
             Tint = tint,

@@ -78,27 +78,12 @@ public class SpriteRenderer : Component
         float k = view.PixelsPerUnit / sprite.PixelsPerUnit;
         float width = sprite.Width * sx * k;
         float height = sprite.Height * sy * k;
-        bool flip = FlipX != mirrored;
         var world = m.Translation;
         Vector2 screen = view.ToScreen(world);
 
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Quad,
-            Layer = _layer,
-            Texture = sprite.Texture,
-            Source = sprite.Source,
-            X = screen.X,
-            Y = screen.Y,
-            Width = width,
-            Height = height,
-            OriginX = (flip ? 1f - sprite.PivotX : sprite.PivotX) * width,
-            OriginY = sprite.PivotY * height,
-            Rotation = -angle, // world angles turn counter-clockwise with y up; the screen's turn clockwise
-            Tint = Color,
-            FlipX = flip,
-            Depth = world.Z + SortingOffset,
-        });
+        // World angles turn counter-clockwise with y up; the screen's turn clockwise.
+        list.AddSprite(sprite, _layer, screen.X, screen.Y, width, height, Color, -angle, FlipX != mirrored,
+            world.Z + SortingOffset);
     }
 
     private Sprite? Resolve(TextureRegistry textures)
