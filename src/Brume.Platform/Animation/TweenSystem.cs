@@ -15,10 +15,12 @@ public sealed class TweenSystem : IEngineSystem
 
     private readonly List<Tween> _active = new();
     private readonly Stack<Tween> _free = new();
-    private Engine? _engine;
     private bool _ended;
 
     public int Count => _active.Count;
+
+    /// <summary>The engine whose clock starts tweens; set when the system is first reached or run.</summary>
+    internal Engine? Engine { get; set; }
 
     public TweenHandle Scale(Transform target, Vector3 to, float seconds, Ease ease = Ease.Linear, Action? onComplete = null,
         bool realTime = false) =>
@@ -86,7 +88,7 @@ public sealed class TweenSystem : IEngineSystem
         tw.Elapsed = 0;
         tw.Ease = ease;
         tw.RealTime = realTime;
-        tw.StartFrame = (_engine ?? Engine.CurrentOrNull)?.Time.FrameCount ?? 0;
+        tw.StartFrame = Engine?.Time.FrameCount ?? 0;
         tw.Done = false;
         _active.Add(tw);
         return new TweenHandle(this, tw);
@@ -94,7 +96,7 @@ public sealed class TweenSystem : IEngineSystem
 
     public void Run(Engine engine, FramePhase phase)
     {
-        _engine = engine;
+        Engine ??= engine;
         if (phase != FramePhase.Update) return;
         var time = engine.Time;
         int count = _active.Count; // tweens made by a completion start next frame
