@@ -13,6 +13,15 @@ internal static class ArtCache
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
+    /// <summary>Atlas files are named "{first 12 hex digits of the key}-{folder}-{page}.png".</summary>
+    public static bool IsAtlasFileName(string name)
+    {
+        if (name.Length < 18 || name[12] != '-' || !name.EndsWith(".png", StringComparison.Ordinal)) return false;
+        for (int i = 0; i < 12; i++)
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        return true;
+    }
+
     public static bool TryLoad(string cacheDir, string key, out List<ArtAtlas> atlases, out List<ArtSpriteEntry> sprites)
     {
         atlases = new List<ArtAtlas>();
@@ -82,7 +91,11 @@ internal static class ArtCache
 
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var a in atlases) keep.Add(a.File);
+        // Only atlases of earlier builds go: other files in the folder are not ours to delete.
         foreach (var file in Directory.GetFiles(cacheDir, "*.png"))
-            if (!keep.Contains(Path.GetFileName(file))) File.Delete(file);
+        {
+            string name = Path.GetFileName(file);
+            if (!keep.Contains(name) && IsAtlasFileName(name)) File.Delete(file);
+        }
     }
 }

@@ -4,6 +4,7 @@ namespace Brume.Desktop.Art;
 internal sealed record ArtSource(string Name, string Group, string Path, byte[] Bytes)
 {
     /// <summary>Every .svg under <paramref name="artRoot"/>, ordered by name so keys and layouts are stable.</summary>
+    /// <remarks>An unreadable file is logged with its path and left out.</remarks>
     public static List<ArtSource> Scan(string artRoot)
     {
         var files = Directory.GetFiles(artRoot, "*.svg", SearchOption.AllDirectories);
@@ -14,7 +15,17 @@ internal sealed record ArtSource(string Name, string Group, string Path, byte[] 
             string name = rel[..^System.IO.Path.GetExtension(rel).Length];
             int slash = name.IndexOf('/');
             string group = slash > 0 ? name[..slash] : "root";
-            sources.Add(new ArtSource(name, group, file, File.ReadAllBytes(file)));
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Brume.Platform.Log.Error($"Art: skipped {file}: {e.Message}");
+                continue;
+            }
+            sources.Add(new ArtSource(name, group, file, bytes));
         }
         sources.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return sources;

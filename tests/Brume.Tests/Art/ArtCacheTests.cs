@@ -90,4 +90,22 @@ public class ArtCacheTests
         Assert.Equal(3, result.Sprites);
         Assert.Equal(SpritePixels.Copy(first, "ui/b"), SpritePixels.Copy(registry, "ui/b"));
     }
+
+    [Fact]
+    public void Rebuilding_removes_only_its_own_old_atlases()
+    {
+        using var art = ThreePictures();
+        Directory.CreateDirectory(art.CacheDir);
+        string foreign = Path.Combine(art.CacheDir, "screenshot.png");
+        File.WriteAllBytes(foreign, [1, 2, 3]);
+        ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry());
+        var firstBuild = Directory.GetFiles(art.CacheDir, "*.png").Where(f => f != foreign).ToList();
+        art.Write("ui/a.svg", TempArtFolder.Square(20, 10, "#123456"));
+
+        var result = ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry());
+
+        Assert.True(File.Exists(foreign));
+        Assert.All(firstBuild, f => Assert.False(File.Exists(f), $"{f} was left behind"));
+        Assert.Equal(result.Atlases + 1, Directory.GetFiles(art.CacheDir, "*.png").Length);
+    }
 }
