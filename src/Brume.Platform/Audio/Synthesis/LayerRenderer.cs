@@ -1,0 +1,101 @@
+namespace Brume.Platform.Audio.Synthesis;
+
+/// <summary>Adds one layer into a buffer: oscillators, slide, vibrato, drive, filters, envelope.</summary>
+internal static class LayerRenderer
+{
+    private const int MaxFilters = 8;
+    private const int RetuneEvery = 32;
+
+    /// <param name="target">Mixed into (added); with <paramref name="wrap"/> samples past the end continue at the start.</param>
+    /// <param name="start">Sample at which the layer (before its own delay) begins.</param>
+    /// <param name="gate">Gate seconds when the layer has no duration of its own (a note's length).</param>
+    /// <param name="pitch">Frequency ratio of the note played; 1 for effects.</param>
+    public static void Render(LayerRecipe layer, float[] target, int start, bool wrap, double gate, double pitch,
+        float amplitude, uint seed, int sampleRate)
+    {
+        if (layer.Filters.Count > MaxFilters) throw new InvalidDataException($"a layer may have at most {MaxFilters} filters");
+        double gateSeconds = layer.Duration > 0 ? layer.Duration : gate;
+        int count = (int)Math.Round(layer.Length(gateSeconds) * sampleRate);
+        int offset = start + (int)Math.Round(layer.Delay * sampleRate);
+        if (count <= 0 || target.Length == 0) return;
+        if (!wrap)
+        {
+            if (offset >= target.Length) return;
+            count = Math.Min(count, target.Length - offset);
+        }
+        float gain = amplitude * layer.Gain;
+        if (gain == 0f) return;
+
+        var noise = new NoiseGenerator(seed);
+        int voices = layer.Unison;
+        Span<Oscillator> osc = stackalloc Oscillator[voices];
+        Span<double> spread = stackalloc double[voices];
+        for (int v = 0; v < voices; v++)
+        {
+            double cents = voices == 1 ? 0 : layer.Detune * (v / (double)(voices - 1) - 0.5);
+            spread[v] = Math.Pow(2, cents / 1200);
+            // Unison copies start at scattered phases, or they would sum into one loud click.
+            osc[v] = new Oscillator(voices == 1 ? 0 : noise.Unit());
+        }
+        float unisonGain = 1f / MathF.Sqrt(voices);
+
+        double ratio = layer.FixedPitch ? 1 : pitch;
+        double f0 = layer.Frequency * ratio;
+        double f1 = layer.FrequencyEnd > 0 ? layer.FrequencyEnd * ratio : f0;
+        int slideSamples = Math.Max(1, (int)Math.Round((layer.SlideTime > 0 ? layer.SlideTime : count / (double)sampleRate) * sampleRate));
+        bool exponential = layer.Slide == SlideKind.Exponential && f0 > 0 && f1 > 0;
+        double slideStep = exponential ? Math.Pow(f1 / f0, 1.0 / slideSamples) : (f1 - f0) / slideSamples;
+        double freq = f0;
+
+        int filterCount = layer.Filters.Count;
+        Span<Filter> filters = stackalloc Filter[filterCount];
+        bool sweeping = false;
+        for (int k = 0; k < filterCount; k++)
+        {
+            var fr = layer.Filters[k];
+            filters[k].Tune(fr.Kind, fr.Cutoff, fr.Q, sampleRate);
+            sweeping |= fr.CutoffEnd > 0 && fr.CutoffEnd != fr.Cutoff;
+        }
+
+        float drive = layer.Drive;
+        float driveNorm = drive > 0 ? 1f / MathF.Tanh(drive) : 1f;
+        double vibratoStep = Math.Tau * layer.VibratoRate / sampleRate;
+        float vibratoDepth = layer.VibratoDepth / 12f;
+        bool vibrato = vibratoDepth > 0 && layer.VibratoRate > 0;
+        var env = layer.Envelope;
+        double inv = 1.0 / sampleRate;
+        var wave = layer.Wave;
+        float duty = layer.Duty;
+        int length = target.Length;
+
+        for (int i = 0; i < count; i++)
+        {
+            if (sweeping && i % RetuneEvery == 0)
+            {
+                double x = i / (double)count;
+                for (int k = 0; k < filterCount; k++)
+                {
+                    var fr = layer.Filters[k];
+                    if (fr.CutoffEnd <= 0) continue;
+                    filters[k].Tune(fr.Kind, (float)(fr.Cutoff * Math.Pow(fr.CutoffEnd / fr.Cutoff, x)), fr.Q, sampleRate);
+                }
+            }
+
+            double f = freq;
+            if (vibrato) f *= Math.Pow(2, vibratoDepth * Math.Sin(vibratoStep * i));
+            double inc = f * inv;
+            float s = 0f;
+            for (int v = 0; v < voices; v++) s += osc[v].Next(wave, inc * spread[v], duty, ref noise);
+            s *= unisonGain;
+            if (drive > 0) s = MathF.Tanh(drive * s) * driveNorm;
+            for (int k = 0; k < filterCount; k++) s = filters[k].Process(s);
+
+            float level = env.Level(i * inv, gateSeconds);
+            int at = offset + i;
+            if (wrap) at %= length;
+            target[at] += s * level * gain;
+
+            if (i < slideSamples) freq = exponential ? freq * slideStep : freq + slideStep;
+        }
+    }
+}
