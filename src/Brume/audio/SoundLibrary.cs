@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Audio.Synthesis;
@@ -68,7 +69,10 @@ public sealed class SoundLibrary
                 foreach (var r in SoundLibraryJson.ReadSounds(file))
                 {
                     if (r.Music != null)
+                    {
+                        r.Music.Instruments ??= new(StringComparer.Ordinal);
                         foreach (var (name, instrument) in shared) r.Music.Instruments.TryAdd(name, instrument);
+                    }
                     recipes.Add(r);
                 }
             }
@@ -94,14 +98,15 @@ public sealed class SoundLibrary
         var faults = new string?[unique.Count];
         void One(int i)
         {
-            try { clips[i] = Synthesizer.Synthesize(unique[i], sampleRate); }
+            try { clips[i] = Synthesizer.Synthesize(unique[i], sampleRate, parallel); }
             catch (InvalidDataException ex) { faults[i] = ex.Message; }
         }
         // Long music loops first, so the parallel run does not end waiting on one of them.
         var order = new int[unique.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => Cost(unique[b]).CompareTo(Cost(unique[a])));
-        if (parallel) Parallel.For(0, order.Length, k => One(order[k]));
+        // One item at a time from the queue: ranges handed out in chunks would bunch the long loops on one thread.
+        if (parallel) Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), One);
         else for (int k = 0; k < order.Length; k++) One(order[k]);
 
         var map = new Dictionary<string, AudioClip>(StringComparer.Ordinal);

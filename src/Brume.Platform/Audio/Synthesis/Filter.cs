@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brume.Platform.Audio.Synthesis;
 
 /// <summary>Two-pole (biquad, direct form I) or one-pole filter state with retunable coefficients.</summary>
@@ -8,6 +10,7 @@ internal struct Filter
     private float _x1, _x2, _y1, _y2;
     private float _k, _z;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tune(FilterKind kind, float cutoff, float q, int sampleRate)
     {
         _kind = kind;
@@ -47,6 +50,7 @@ internal struct Filter
         _a2 = (1f - alpha) / a0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float x)
     {
         switch (_kind)

@@ -1,15 +1,19 @@
+using System.Runtime.CompilerServices;
+
 namespace Brume.Platform.Audio.Synthesis;
 
 /// <summary>Adds one layer into a buffer: oscillators, slide, vibrato, drive, filters, envelope.</summary>
 internal static class LayerRenderer
 {
     private const int MaxFilters = 8;
-    private const int RetuneEvery = 32;
+    private const int ControlBlock = 16;
+    private const int RetuneEvery = 32; // samples; a multiple of the control block
 
     /// <param name="target">Mixed into (added); with <paramref name="wrap"/> samples past the end continue at the start.</param>
     /// <param name="start">Sample at which the layer (before its own delay) begins.</param>
     /// <param name="gate">Gate seconds when the layer has no duration of its own (a note's length).</param>
     /// <param name="pitch">Frequency ratio of the note played; 1 for effects.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(LayerRecipe layer, float[] target, int start, bool wrap, double gate, double pitch,
         float amplitude, uint seed, int sampleRate)
     {
@@ -58,7 +62,7 @@ internal static class LayerRenderer
         }
 
         float drive = layer.Drive;
-        float driveNorm = drive > 0 ? 1f / MathF.Tanh(drive) : 1f;
+        float driveNorm = drive > 0 ? 1f / FastMath.SoftClip(drive) : 1f;
         double vibratoStep = Math.Tau * layer.VibratoRate / sampleRate;
         float vibratoDepth = layer.VibratoDepth / 12f;
         bool vibrato = vibratoDepth > 0 && layer.VibratoRate > 0;
@@ -68,11 +72,17 @@ internal static class LayerRenderer
         float duty = layer.Duty;
         int length = target.Length;
 
-        for (int i = 0; i < count; i++)
+        // Envelope, vibrato and filter sweeps move at a control rate; the envelope is interpolated in between.
+        float levelFrom = env.Level(0, gateSeconds);
+        int at = wrap ? ((offset % length) + length) % length : offset;
+        for (int block = 0; block < count; block += ControlBlock)
         {
-            if (sweeping && i % RetuneEvery == 0)
+            int n = Math.Min(ControlBlock, count - block);
+            float levelTo = env.Level((block + n) * inv, gateSeconds);
+            float levelStep = (levelTo - levelFrom) / n;
+            if (sweeping && block % RetuneEvery == 0)
             {
-                double x = i / (double)count;
+                double x = block / (double)count;
                 for (int k = 0; k < filterCount; k++)
                 {
                     var fr = layer.Filters[k];
@@ -80,22 +90,24 @@ internal static class LayerRenderer
                     filters[k].Tune(fr.Kind, (float)(fr.Cutoff * Math.Pow(fr.CutoffEnd / fr.Cutoff, x)), fr.Q, sampleRate);
                 }
             }
+            double vib = vibrato ? Math.Pow(2, vibratoDepth * Math.Sin(vibratoStep * (block + n * 0.5))) * inv : inv;
 
-            double f = freq;
-            if (vibrato) f *= Math.Pow(2, vibratoDepth * Math.Sin(vibratoStep * i));
-            double inc = f * inv;
-            float s = 0f;
-            for (int v = 0; v < voices; v++) s += osc[v].Next(wave, inc * spread[v], duty, ref noise);
-            s *= unisonGain;
-            if (drive > 0) s = MathF.Tanh(drive * s) * driveNorm;
-            for (int k = 0; k < filterCount; k++) s = filters[k].Process(s);
+            for (int j = 0; j < n; j++)
+            {
+                int i = block + j;
+                double inc = freq * vib;
+                float s = 0f;
+                for (int v = 0; v < voices; v++) s += osc[v].Next(wave, inc * spread[v], duty, ref noise);
+                s *= unisonGain;
+                if (drive > 0) s = FastMath.SoftClip(drive * s) * driveNorm;
+                for (int k = 0; k < filterCount; k++) s = filters[k].Process(s);
 
-            float level = env.Level(i * inv, gateSeconds);
-            int at = offset + i;
-            if (wrap) at %= length;
-            target[at] += s * level * gain;
+                target[at] += s * (levelFrom + levelStep * j) * gain;
+                if (++at == length) at = 0; // only reached when wrapping: otherwise count stops short of the end
 
-            if (i < slideSamples) freq = exponential ? freq * slideStep : freq + slideStep;
+                if (i < slideSamples) freq = exponential ? freq * slideStep : freq + slideStep;
+            }
+            levelFrom = levelTo;
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brume.Platform.Audio.Synthesis;
 
 /// <summary>Seeded white, pink and brown noise; each layer owns one, so synthesis repeats on any thread.</summary>
@@ -26,6 +28,7 @@ internal struct NoiseGenerator
     /// <summary>Uniform in [0, 1).</summary>
     public float Unit() => (White() + 1f) * 0.5f;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next(Waveform wave)
     {
         float w = White();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brume.Platform.Audio.Synthesis;
 
 /// <summary>A phase-accumulating oscillator; square and saw edges are smoothed (PolyBLEP) to keep aliasing down.</summary>
@@ -13,6 +15,7 @@ internal struct Oscillator
     }
 
     /// <summary>The next sample at <paramref name="increment"/> = frequency / sample rate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next(Waveform wave, double increment, float duty, ref NoiseGenerator noise)
     {
         double t = _phase;
@@ -21,7 +24,7 @@ internal struct Oscillator
         switch (wave)
         {
             case Waveform.Sine:
-                value = MathF.Sin((float)(t * Math.Tau));
+                value = FastMath.SinCycle((float)t);
                 break;
             case Waveform.Square:
             {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brume.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -9,8 +11,9 @@ public static class Synthesizer
     private const float DcBlock = 0.9985f; // about 10 Hz at 44.1 kHz
     private const double EndFadeSeconds = 0.005;
 
+    /// <param name="parallel">A music loop's channels render on several threads; the samples are the same either way.</param>
     /// <exception cref="InvalidDataException">The recipe is not valid; the message names the sound and the fault.</exception>
-    public static AudioClip Synthesize(SoundRecipe recipe, int sampleRate = AudioClip.DefaultSampleRate)
+    public static AudioClip Synthesize(SoundRecipe recipe, int sampleRate = AudioClip.DefaultSampleRate, bool parallel = false)
     {
         recipe.Validate();
         string where = $"sound '{recipe.Id}'";
@@ -19,7 +22,7 @@ public static class Synthesizer
         bool loop = recipe.Music != null;
         if (loop)
         {
-            samples = Sequencer.Render(recipe.Music!, sampleRate, seed, where);
+            samples = Sequencer.Render(recipe.Music!, sampleRate, seed, where, parallel);
             if (recipe.Echo != null) LoopEcho(samples, recipe.Echo, sampleRate);
         }
         else
@@ -58,6 +61,7 @@ public static class Synthesizer
         return samples;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void LinearEcho(float[] x, EchoRecipe echo, int sampleRate)
     {
         int d = Math.Max(1, (int)Math.Round(echo.Time * sampleRate));
@@ -66,6 +70,7 @@ public static class Synthesizer
         for (int n = 0; n < x.Length; n++) x[n] += echo.Mix * (y[n] - x[n]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void LoopEcho(float[] x, EchoRecipe echo, int sampleRate)
     {
         int len = x.Length;
@@ -78,6 +83,7 @@ public static class Synthesizer
         for (int n = 0; n < len; n++) x[n] += echo.Mix * (y[n] - x[n]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlockDc(float[] s, bool loop)
     {
         float x1 = 0f, y1 = 0f;
@@ -100,6 +106,7 @@ public static class Synthesizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Normalize(float[] s, float peakTarget, string where)
     {
         float peak = 0f;
