@@ -7,6 +7,8 @@ namespace Brume.Platform.Audio.Synthesis;
 /// </summary>
 public sealed class LayerRecipe
 {
+    public const int MaxFilters = 8;
+
     public Waveform Wave { get; set; } = Waveform.Sine;
 
     /// <summary>Share of a square's period spent high, 0.05..0.95.</summary>
@@ -71,7 +73,7 @@ public sealed class LayerRecipe
         if (!(Gain >= 0 && Gain <= 16)) throw new InvalidDataException($"{where}: gain must be within 0..16");
         if (!(Drive >= 0 && Drive <= 100)) throw new InvalidDataException($"{where}: drive must be within 0..100");
         (Envelope ?? throw new InvalidDataException($"{where}: envelope is missing")).Validate(where);
-        if (Filters == null) throw new InvalidDataException($"{where}: filters must be a list");
+        if (Filters == null || Filters.Count > MaxFilters) throw new InvalidDataException($"{where}: filters must be a list of at most {MaxFilters}");
         for (int i = 0; i < Filters.Count; i++) Filters[i].Validate($"{where} filter {i}");
     }
 }

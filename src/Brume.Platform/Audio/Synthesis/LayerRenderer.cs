@@ -5,7 +5,6 @@ namespace Brume.Platform.Audio.Synthesis;
 /// <summary>Adds one layer into a buffer: oscillators, slide, vibrato, drive, filters, envelope.</summary>
 internal static class LayerRenderer
 {
-    private const int MaxFilters = 8;
     private const int ControlBlock = 16;
     private const int RetuneEvery = 32; // samples; a multiple of the control block
 
@@ -17,9 +16,9 @@ internal static class LayerRenderer
     public static void Render(LayerRecipe layer, float[] target, int start, bool wrap, double gate, double pitch,
         float amplitude, uint seed, int sampleRate)
     {
-        if (layer.Filters.Count > MaxFilters) throw new InvalidDataException($"a layer may have at most {MaxFilters} filters");
         double gateSeconds = layer.Duration > 0 ? layer.Duration : gate;
-        int count = (int)Math.Round(layer.Length(gateSeconds) * sampleRate);
+        int full = (int)Math.Round(layer.Length(gateSeconds) * sampleRate);
+        int count = full;
         int offset = start + (int)Math.Round(layer.Delay * sampleRate);
         if (count <= 0 || target.Length == 0) return;
         if (!wrap)
@@ -46,7 +45,7 @@ internal static class LayerRenderer
         double ratio = layer.FixedPitch ? 1 : pitch;
         double f0 = layer.Frequency * ratio;
         double f1 = layer.FrequencyEnd > 0 ? layer.FrequencyEnd * ratio : f0;
-        int slideSamples = Math.Max(1, (int)Math.Round((layer.SlideTime > 0 ? layer.SlideTime : count / (double)sampleRate) * sampleRate));
+        int slideSamples = Math.Max(1, (int)Math.Round((layer.SlideTime > 0 ? layer.SlideTime : full / (double)sampleRate) * sampleRate));
         bool exponential = layer.Slide == SlideKind.Exponential && f0 > 0 && f1 > 0;
         double slideStep = exponential ? Math.Pow(f1 / f0, 1.0 / slideSamples) : (f1 - f0) / slideSamples;
         double freq = f0;
@@ -82,7 +81,7 @@ internal static class LayerRenderer
             float levelStep = (levelTo - levelFrom) / n;
             if (sweeping && block % RetuneEvery == 0)
             {
-                double x = block / (double)count;
+                double x = block / (double)full;
                 for (int k = 0; k < filterCount; k++)
                 {
                     var fr = layer.Filters[k];
