@@ -5,7 +5,7 @@ namespace Brume.Platform.UI;
 /// <summary>
 /// A sprite stretched over its rectangle, optionally cut by a fill amount or fitted by aspect. A sprite that is
 /// not (yet) in the texture registry draws as a plain rectangle of <see cref="PlaceholderColor"/>, so screens
-/// stay usable while art is missing.
+/// stay usable while art is missing; with no sprite name at all the image is a rectangle of its colour.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -35,7 +35,7 @@ public sealed class Image : Graphic
         }
     }
 
-    /// <summary>Colour drawn when the sprite is missing; the authored colour when null.</summary>
+    /// <summary>Colour drawn while a named sprite is missing; the authored colour when null. An image without a sprite name is a plain rectangle of its colour.</summary>
     public Color32? PlaceholderColor { get; set; }
 
     public ImageFill Fill { get; set; }
@@ -101,7 +101,8 @@ public sealed class Image : Graphic
         else
         {
             command.Kind = DrawKind.Rect;
-            command.Tint = Greyed(Resolve(PlaceholderColor ?? Color, context.Alpha), EffectStrength);
+            var color = _spriteName != null && PlaceholderColor is { } placeholder ? placeholder : Color;
+            command.Tint = Greyed(Resolve(color, context.Alpha), EffectStrength);
             command.Grey = EffectStrength;
         }
         if (command.Tint.A == 0) return;

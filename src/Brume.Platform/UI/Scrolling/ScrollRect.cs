@@ -120,7 +120,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         var view = ViewRect;
         if (Content == null || view == null) return;
-        _pointerStart = view.ScreenToLocal(eventData.Position);
+        _pointerStart = view.ScreenToLocal(eventData.PressPosition); // follows the finger from where it landed
         _contentStart = Content.AnchoredPosition;
         IsDragging = true;
         IsAnimating = false;
