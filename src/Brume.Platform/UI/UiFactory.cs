@@ -41,7 +41,8 @@ public static class UiFactory
         var rt = CreateRect(parent, name);
         var image = rt.GameObject.AddComponent<Image>();
         image.SpriteName = sprite;
-        image.PlaceholderColor = placeholder;
+        if (sprite == null) image.Color = placeholder;
+        else image.PlaceholderColor = placeholder;
         return image;
     }
 
@@ -123,7 +124,6 @@ public static class UiFactory
     public static Joystick CreateJoystick(GameObject parent, string name, Vector2 area, float baseSize)
     {
         var hitArea = CreateImage(parent, name, null, Color32.Clear);
-        hitArea.Color = Color32.Clear;
         hitArea.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, area);
         var background = CreateImage(hitArea.GameObject, "Background", "ui/joystick_base", new Color32(255, 255, 255, 60));
         background.RaycastTarget = false;
