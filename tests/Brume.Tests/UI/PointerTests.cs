@@ -99,11 +99,9 @@ public class PointerTests
     public void DraggingAScrollViewTakesThePressAwayFromItsButton()
     {
         var rig = new UiRig();
-        var scroll = UiFactory.CreateScrollView(rig.CanvasObject, "scroll", horizontal: false, vertical: true);
-        scroll.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300, 300));
-        scroll.Content!.SizeDelta = new Vector2(0, 1000);
+        var scroll = rig.VerticalList(1000);
         int clicks = 0;
-        var button = rig.Button(scroll.Content.GameObject, "item", 0, 0, 280, 60);
+        var button = rig.Button(scroll.Content!.GameObject, "item", 0, 0, 280, 60);
         button.OnClick.AddListener(() => clicks++);
 
         rig.Click(new Vector2(100, 30));
@@ -137,10 +135,8 @@ public class PointerTests
     public void PressesOutsideAMaskedViewportDoNotReachItsHiddenItems()
     {
         var rig = new UiRig();
-        var scroll = UiFactory.CreateScrollView(rig.CanvasObject, "scroll", horizontal: false, vertical: true);
-        scroll.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300, 300));
-        scroll.Content!.SizeDelta = new Vector2(0, 1000);
-        var hidden = rig.Button(scroll.Content.GameObject, "hidden", 0, 500, 280, 60);
+        var scroll = rig.VerticalList(1000);
+        var hidden = rig.Button(scroll.Content!.GameObject, "hidden", 0, 500, 280, 60);
         rig.Frame();
 
         Assert.Null(rig.Events.Raycast(new Vector2(100, 510)));

@@ -6,13 +6,10 @@ namespace Brume.Tests.UI;
 
 public class ScrollRectTests
 {
-    // 300×300 at the top-left; the viewport is inset by 6, so it is 288×288 at (6, 6).
     private static (UiRig Rig, ScrollRect Scroll) Build(float contentHeight, ScrollMovement movement = ScrollMovement.Elastic)
     {
         var rig = new UiRig();
-        var scroll = UiFactory.CreateScrollView(rig.CanvasObject, "scroll", horizontal: false, vertical: true);
-        scroll.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300, 300));
-        scroll.Content!.SizeDelta = new Vector2(0, contentHeight);
+        var scroll = rig.VerticalList(contentHeight);
         scroll.Movement = movement;
         rig.Frame();
         return (rig, scroll);

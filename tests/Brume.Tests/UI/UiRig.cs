@@ -99,6 +99,15 @@ internal sealed class UiRig
         return image;
     }
 
+    /// <summary>A vertical scroll view of 300×300 at the top-left (its viewport is 288×288 at (6, 6)).</summary>
+    public ScrollRect VerticalList(float contentHeight)
+    {
+        var scroll = UiFactory.CreateScrollView(CanvasObject, "scroll", horizontal: false, vertical: true);
+        scroll.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300, 300));
+        scroll.Content!.SizeDelta = new Vector2(0, contentHeight);
+        return scroll;
+    }
+
     public Button Button(GameObject parent, string name, float x, float y, float w = 100f, float h = 40f)
     {
         var button = UiFactory.CreateButton(parent, name, name);

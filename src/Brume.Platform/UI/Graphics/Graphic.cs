@@ -46,6 +46,25 @@ public abstract class Graphic : Component
 
     protected internal abstract void Render(in UiDrawContext context);
 
+    /// <summary>A Ui-layer command covering <paramref name="dst"/>, turned about the frame's pivot by its angle.</summary>
+    protected static DrawCommand CommandFor(in UiDrawContext context, RectF dst)
+    {
+        var frame = context.Frame;
+        var pivot = frame.PivotScreen;
+        return new DrawCommand
+        {
+            Layer = DrawLayer.Ui,
+            X = pivot.X,
+            Y = pivot.Y,
+            Width = dst.Width,
+            Height = dst.Height,
+            OriginX = pivot.X - dst.X,
+            OriginY = pivot.Y - dst.Y,
+            Rotation = frame.Angle,
+            Clip = context.Clip,
+        };
+    }
+
     /// <summary>Colour times state tint times alpha.</summary>
     protected Color32 Resolve(Color32 color, float alpha)
     {

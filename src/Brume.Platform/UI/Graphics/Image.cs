@@ -77,19 +77,7 @@ public sealed class Image : Graphic
             (dst, src) = Cut(dst, src, f, Fill);
         }
 
-        var pivot = frame.PivotScreen;
-        var command = new DrawCommand
-        {
-            Layer = DrawLayer.Ui,
-            X = pivot.X,
-            Y = pivot.Y,
-            Width = dst.Width,
-            Height = dst.Height,
-            OriginX = pivot.X - dst.X,
-            OriginY = pivot.Y - dst.Y,
-            Rotation = frame.Angle,
-            Clip = context.Clip,
-        };
+        var command = CommandFor(context, dst);
         if (sprite != null)
         {
             command.Kind = DrawKind.Quad;

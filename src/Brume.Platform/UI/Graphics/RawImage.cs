@@ -12,25 +12,12 @@ public sealed class RawImage : Graphic
 
     protected internal override void Render(in UiDrawContext context)
     {
-        var frame = context.Frame;
-        var dst = frame.ScreenRect;
+        var dst = context.Frame.ScreenRect;
         if (dst.Width <= 0f || dst.Height <= 0f) return;
         var tint = Resolve(Color, context.Alpha);
         if (tint.A == 0) return;
-        var pivot = frame.PivotScreen;
-        var command = new DrawCommand
-        {
-            Layer = DrawLayer.Ui,
-            X = pivot.X,
-            Y = pivot.Y,
-            Width = dst.Width,
-            Height = dst.Height,
-            OriginX = pivot.X - dst.X,
-            OriginY = pivot.Y - dst.Y,
-            Rotation = frame.Angle,
-            Clip = context.Clip,
-            Grey = EffectStrength,
-        };
+        var command = CommandFor(context, dst);
+        command.Grey = EffectStrength;
         var texture = Texture;
         if (texture == null)
         {
