@@ -18,6 +18,8 @@ public class LayoutTests
         { "anchor span only", new(0.25f, 0), new(0.75f, 1), new(0.5f, 0.5f), new(0, 0), new(0, 0), 1f, new(200, 50, 200, 200) },
         { "scaled about a centred pivot", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(50, 50), 2f, new(250, 100, 100, 100) },
         { "scaled about a corner pivot", new(0, 0), new(0, 0), new(0, 0), new(0, 0), new(50, 50), 2f, new(100, 50, 100, 100) },
+        { "mirrored about a centred pivot", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(50, 50), -1f, new(275, 125, 50, 50) },
+        { "mirrored about a corner pivot", new(0, 0), new(0, 0), new(0, 0), new(0, 0), new(50, 50), -1f, new(50, 0, 50, 50) },
     };
 
     [Theory]
@@ -40,9 +42,11 @@ public class LayoutTests
         // The image draws exactly there, and the world position is the pivot on the screen.
         var drawn = rig.Engine.DrawList.Commands[1];
         AssertRect(expected, new RectF(drawn.X - drawn.OriginX, drawn.Y - drawn.OriginY, drawn.Width, drawn.Height));
+        Assert.Equal(scale < 0f, drawn.FlipX && drawn.FlipY);
         var world = child.Transform.Position;
-        Assert.Equal(expected.X + expected.Width * pivot.X, world.X, 3);
-        Assert.Equal(expected.Y + expected.Height * pivot.Y, world.Y, 3);
+        var along = scale < 0f ? Vector2.One - pivot : pivot; // a mirrored rectangle has its pivot on the far side
+        Assert.Equal(expected.X + expected.Width * along.X, world.X, 3);
+        Assert.Equal(expected.Y + expected.Height * along.Y, world.Y, 3);
     }
 
     [Theory]

@@ -46,7 +46,7 @@ public abstract class Graphic : Component
 
     protected internal abstract void Render(in UiDrawContext context);
 
-    /// <summary>A Ui-layer command covering <paramref name="dst"/>, turned about the frame's pivot by its angle.</summary>
+    /// <summary>A Ui-layer command covering <paramref name="dst"/>, turned about the frame's pivot by its angle and mirrored by negative scales.</summary>
     protected static DrawCommand CommandFor(in UiDrawContext context, RectF dst)
     {
         var frame = context.Frame;
@@ -61,6 +61,8 @@ public abstract class Graphic : Component
             OriginX = pivot.X - dst.X,
             OriginY = pivot.Y - dst.Y,
             Rotation = frame.Angle,
+            FlipX = frame.FlipX,
+            FlipY = frame.FlipY,
             Clip = context.Clip,
         };
     }

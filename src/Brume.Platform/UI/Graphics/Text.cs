@@ -88,8 +88,9 @@ public sealed class Text : Graphic
         var measurer = context.List.TextMeasurer;
         Rewrap(frame.Size.X, measurer);
         var rect = frame.ScreenRect;
-        float scale = frame.Scale.Y;
+        float scale = MathF.Abs(frame.Scale.Y);
         float fontPx = FontSize * scale;
+        if (fontPx <= 0f) return; // scaled to nothing (a popup growing from zero)
         float advance = FontSize * LineSpacing * scale;
         int n = _lines.Count;
         float block = n == 0 ? fontPx : (n - 1) * advance + fontPx;

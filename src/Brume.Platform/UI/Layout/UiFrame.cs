@@ -37,18 +37,25 @@ public readonly struct UiFrame
     /// <summary>Clockwise drawing rotation in degrees, summed over the hierarchy; layout itself ignores it.</summary>
     public float Angle { get; }
 
-    public Vector2 ScreenSize => new(MathF.Max(0f, Size.X * Scale.X), MathF.Max(0f, Size.Y * Scale.Y));
+    /// <summary>Size on the screen; a negative scale mirrors the rectangle but never makes it negative.</summary>
+    public Vector2 ScreenSize => new(MathF.Abs(MathF.Max(0f, Size.X) * Scale.X), MathF.Abs(MathF.Max(0f, Size.Y) * Scale.Y));
 
     public Vector2 PivotScreen => Origin + Size * Pivot * Scale;
 
-    public Vector2 CenterScreen => Origin + ScreenSize * 0.5f;
+    public Vector2 CenterScreen => Origin + Size * Scale * 0.5f;
+
+    public bool FlipX => Scale.X < 0f;
+
+    public bool FlipY => Scale.Y < 0f;
 
     public RectF ScreenRect
     {
         get
         {
             var s = ScreenSize;
-            return new RectF(Origin.X, Origin.Y, s.X, s.Y);
+            float x = FlipX ? Origin.X - s.X : Origin.X;
+            float y = FlipY ? Origin.Y - s.Y : Origin.Y;
+            return new RectF(x, y, s.X, s.Y);
         }
     }
 
