@@ -59,7 +59,7 @@ public sealed class Canvas : Component
 
     internal int Sequence { get; set; }
 
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    public RectTransform? RectTransform => GetComponent<RectTransform>();
 
     protected internal override void Awake()
     {
