@@ -16,9 +16,10 @@ public sealed class AnimationState
     /// <summary>Slack on time comparisons, so a key at 1.0 s is reached by fifty 0.02 s float frames.</summary>
     internal const double TimeEpsilon = 1e-5;
 
-    private readonly List<(TrackEventKind Kind, TrackEntry Entry)> _events = new();
-    private readonly List<TrackEntry> _ended = new();
-    private readonly Stack<TrackEntry> _pool = new();
+    // Sized for a busy frame of a few tracks, so steady play never grows them.
+    private readonly List<(TrackEventKind Kind, TrackEntry Entry)> _events = new(32);
+    private readonly List<TrackEntry> _ended = new(16);
+    private readonly Stack<TrackEntry> _pool = new(16);
     private readonly List<float[]> _buffers = new();
     private AnimationTrack?[] _tracks = new AnimationTrack?[5];
     private int _trackCount;
