@@ -109,8 +109,19 @@ public sealed class AnimationState
         var old = track.Current;
         if (old != null)
         {
-            entry.MixDuration = mix ?? Data.GetMix(old.Animation, animation);
             Queue(TrackEventKind.Interrupt, old);
+            if (!old.Applied)
+            {
+                // Never posed: fade from what was on screen instead, so a double set in one frame does not pop.
+                var shown = old.MixingFrom;
+                old.MixingFrom = null;
+                EndWithMixes(old);
+                old = shown;
+            }
+        }
+        if (old != null)
+        {
+            entry.MixDuration = mix ?? Data.GetMix(old.Animation, animation);
             if (entry.MixDuration > 0f) entry.MixingFrom = old;
             else EndWithMixes(old);
         }
@@ -296,6 +307,7 @@ public sealed class AnimationState
     private void ApplyEntry(TrackEntry entry, float[] pose, int depth, Skeleton skeleton)
     {
         var setup = Data.SkeletonData.SetupPose;
+        entry.Applied = true;
         float time = entry.AnimationTime;
         var from = entry.MixingFrom;
         if (from == null)

@@ -10,6 +10,9 @@ public sealed class TrackEntry
     internal double MixTimeD;
     internal bool Completed;
 
+    /// <summary>Has posed a skeleton at least once.</summary>
+    internal bool Applied;
+
     /// <summary>Handed to the pool's waiting list; guards against handing one entry out twice.</summary>
     internal bool Released;
 
@@ -93,6 +96,7 @@ public sealed class TrackEntry
         TrackTimeD = 0;
         MixTimeD = 0;
         Completed = false;
+        Applied = false;
         Released = false;
         TimeScale = 1f;
         Alpha = 1f;

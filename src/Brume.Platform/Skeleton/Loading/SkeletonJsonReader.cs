@@ -271,31 +271,17 @@ internal sealed class SkeletonJsonReader
         allowed[0] = "time";
         allowed[1] = "curve";
         names.CopyTo(allowed, 2);
-        int i = 0;
-        float previous = 0f;
-        foreach (var k in keys.EnumerateArray())
+        ForEachKey(keys, key, timeline.Times, allowed, (k, kk, i) =>
         {
-            string kk = $"{key}[{i}]";
-            RequireObject(k, kk);
-            CheckKeys(k, kk, allowed);
-            float time = ReadTime(k, kk, i, ref previous);
-            timeline.Times[i] = time;
             for (int c = 0; c < names.Length; c++) timeline.Values[i * timeline.Stride + c] = OptFloat(k, kk, names[c], neutral);
             ReadCurve(k, kk, timeline.Curves, i);
-            i++;
-        }
+        });
     }
 
     private void ReadColorKeys(JsonElement keys, string key, ColorTimeline timeline)
     {
-        int i = 0;
-        float previous = 0f;
-        foreach (var k in keys.EnumerateArray())
+        ForEachKey(keys, key, timeline.Times, new[] { "time", "color", "curve" }, (k, kk, i) =>
         {
-            string kk = $"{key}[{i}]";
-            RequireObject(k, kk);
-            CheckKeys(k, kk, "time", "color", "curve");
-            timeline.Times[i] = ReadTime(k, kk, i, ref previous);
             if (!k.TryGetProperty("color", out var ce)) throw Fail(kk + ".color", "is missing");
             var c = ReadColor(ce, kk + ".color");
             int o = i * 4;
@@ -304,39 +290,42 @@ internal sealed class SkeletonJsonReader
             timeline.Values[o + 2] = c.B / 255f;
             timeline.Values[o + 3] = c.A / 255f;
             ReadCurve(k, kk, timeline.Curves, i);
-            i++;
-        }
+        });
     }
 
     private AttachmentTimeline ReadAttachmentKeys(JsonElement keys, string key, SlotData slot)
     {
         var timeline = new AttachmentTimeline(slot.Index, KeyCount(keys, key));
+        ForEachKey(keys, key, timeline.Times, new[] { "time", "name" }, (k, kk, i) =>
+        {
+            if (!k.TryGetProperty("name", out var n)) throw Fail(kk + ".name", "is missing (null hides the slot)");
+            string? name = n.ValueKind == JsonValueKind.Null ? null : ReadString(n, kk + ".name");
+            if (name != null && !_skins.Exists(s => s.Contains(slot.Index, name)))
+                throw Fail(kk + ".name", $"no skin defines attachment \"{name}\" for slot \"{slot.Name}\"");
+            timeline.Names[i] = name;
+        });
+        return timeline;
+    }
+
+    /// <summary>Checks each key object and its time (present or 0, never going back), then reads the rest.</summary>
+    private void ForEachKey(JsonElement keys, string key, float[] times, string[] allowed, Action<JsonElement, string, int> read)
+    {
         int i = 0;
         float previous = 0f;
         foreach (var k in keys.EnumerateArray())
         {
             string kk = $"{key}[{i}]";
             RequireObject(k, kk);
-            CheckKeys(k, kk, "time", "name");
-            timeline.Times[i] = ReadTime(k, kk, i, ref previous);
-            if (!k.TryGetProperty("name", out var n)) throw Fail(kk + ".name", "is missing (null hides the slot)");
-            string? name = n.ValueKind == JsonValueKind.Null ? null : ReadString(n, kk + ".name");
-            if (name != null && !_skins.Exists(s => s.Contains(slot.Index, name)))
-                throw Fail(kk + ".name", $"no skin defines attachment \"{name}\" for slot \"{slot.Name}\"");
-            timeline.Names[i] = name;
+            CheckKeys(k, kk, allowed);
+            float time = OptFloat(k, kk, "time", 0f);
+            if (time < 0f) throw Fail(kk + ".time", "must not be negative");
+            if (i > 0 && time < previous)
+                throw Fail(kk + ".time", $"{Num(time)} s comes before the previous key at {Num(previous)} s; keys go in time order");
+            previous = time;
+            times[i] = time;
+            read(k, kk, i);
             i++;
         }
-        return timeline;
-    }
-
-    private float ReadTime(JsonElement k, string key, int index, ref float previous)
-    {
-        float time = OptFloat(k, key, "time", 0f);
-        if (time < 0f) throw Fail(key + ".time", "must not be negative");
-        if (index > 0 && time < previous)
-            throw Fail(key + ".time", $"{Num(time)} s comes before the previous key at {Num(previous)} s; keys go in time order");
-        previous = time;
-        return time;
     }
 
     /// <summary>The curve written on key i shapes segment i (to key i + 1); on the last key it is accepted and unused.</summary>
