@@ -18,7 +18,7 @@ public sealed class TrackEntry
 
     public int TrackIndex { get; internal set; }
 
-    public Animation Animation { get; internal set; } = Animation.Empty;
+    public SkeletonClip Animation { get; internal set; } = SkeletonClip.Empty;
 
     public string AnimationName => Animation.Name;
 
@@ -87,7 +87,7 @@ public sealed class TrackEntry
         }
     }
 
-    internal void Reset(int trackIndex, Animation animation, bool loop)
+    internal void Reset(int trackIndex, SkeletonClip animation, bool loop)
     {
         TrackIndex = trackIndex;
         Animation = animation;

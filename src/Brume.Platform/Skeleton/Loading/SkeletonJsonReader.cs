@@ -18,7 +18,7 @@ internal sealed class SkeletonJsonReader
     private readonly List<SlotData> _slots = new();
     private readonly List<Skin> _skins = new();
     private readonly List<RegionAttachment> _attachments = new();
-    private readonly List<Animation> _animations = new();
+    private readonly List<SkeletonClip> _animations = new();
 
     public SkeletonJsonReader(string file) => _file = file;
 
@@ -172,12 +172,12 @@ internal sealed class SkeletonJsonReader
         {
             string k = $"{key}.{animProp.Name}";
             if (_animations.Exists(x => x.Name == animProp.Name)) throw Fail(k, $"animation \"{animProp.Name}\" is defined twice");
-            if (animProp.Name == Animation.EmptyName) throw Fail(k, $"\"{Animation.EmptyName}\" is reserved for the empty animation");
+            if (animProp.Name == SkeletonClip.EmptyName) throw Fail(k, $"\"{SkeletonClip.EmptyName}\" is reserved for the empty animation");
             _animations.Add(ReadAnimation(animProp.Name, animProp.Value, k));
         }
     }
 
-    private Animation ReadAnimation(string name, JsonElement a, string key)
+    private SkeletonClip ReadAnimation(string name, JsonElement a, string key)
     {
         RequireObject(a, key);
         CheckKeys(a, key, "duration", "bones", "slots");
@@ -247,7 +247,7 @@ internal sealed class SkeletonJsonReader
             if (duration + 1e-6f < lastKey)
                 throw Fail(key + ".duration", $"{Num(duration)} s ends before the key at {Num(lastKey)} s ({lastKeyPath})");
         }
-        return new Animation(name, duration, pose.ToArray(), attachments.ToArray());
+        return new SkeletonClip(name, duration, pose.ToArray(), attachments.ToArray());
     }
 
     private static void Track(float time, string path, ref float last, ref string lastPath)
