@@ -93,12 +93,18 @@ public sealed class DesktopHost : IDisposable
         if (FullscreenShortcut.WasPressed(Engine.Input)) Raylib.ToggleBorderlessWindowed();
 
         Engine.Tick(delta);
-        renderer.Render(Engine.DrawList);
-        renderer.Present(CurrentLetterbox());
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        renderer.Draw(Engine.DrawList, Letterbox.Fit(w, h), w, h);
         Frames++;
     }
 
     public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// The last drawn frame at the virtual size. The draw list stays as the last frame left it, so drawing it
+    /// again gives that frame exactly.
+    /// </summary>
+    public Platform.Rendering.Texture CaptureFrame(string name = "capture") => Renderer.Capture(Engine.DrawList, name);
 
     /// <summary>Saves the last drawn frame as a PNG; false (with a log line) when nothing was drawn or writing failed.</summary>
     public bool SaveScreenshot(string path)
@@ -108,7 +114,7 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"no frame was drawn; '{path}' not written");
             return false;
         }
-        return Capture.PngFile.Write(Renderer.Capture("screenshot"), path);
+        return Capture.PngFile.Write(CaptureFrame("screenshot"), path);
     }
 
     public void Dispose()

@@ -5,25 +5,24 @@ using Texture = Brume.Platform.Rendering.Texture;
 namespace Brume.Desktop.Rendering;
 
 /// <summary>
-/// The host's draw path: a draw list into the 1280×720 virtual screen (a render texture), then that frame
-/// scaled into the window with letterbox bars. Needs an open window.
+/// The host's draw path. A draw list is drawn straight into the window under the letterbox transform (the
+/// identity at 1280×720), confined to the picture, on black bars; no intermediate frame is copied. A capture
+/// draws the same list into a 1280×720 render texture and reads that back. Needs an open window.
 /// </summary>
 public sealed class DesktopRenderer : IDisposable
 {
     private const int Width = (int)Letterbox.VirtualWidth;
     private const int Height = (int)Letterbox.VirtualHeight;
 
-    private readonly RenderTexture2D _target;
     private readonly GpuTextureCache _textures = new();
     private readonly GreyShader _grey = new();
     private readonly FontSet _fonts;
     private readonly RaylibBackend _backend;
+    private RenderTexture2D _captureTarget;
 
     internal DesktopRenderer(FontSet fonts)
     {
         _fonts = fonts;
-        _target = Raylib.LoadRenderTexture(Width, Height);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _backend = new RaylibBackend(_textures, fonts, _grey);
     }
 
@@ -32,47 +31,45 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>Where the font came from (a file path or "built-in").</summary>
     public string FontSource => _fonts.Source;
 
-    /// <summary>Draws the list into the virtual screen.</summary>
-    public void Render(DrawList list)
+    /// <summary>Draws one frame of the list into the window and shows it.</summary>
+    public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight)
     {
         _textures.Sync(list.Textures);
-        Raylib.BeginTextureMode(_target);
-        var clear = list.ClearColor;
-        Raylib.ClearBackground(new Color(clear.R, clear.G, clear.B, (byte)255));
-        // Colour blends as usual but alpha accumulates towards opaque, so the frame (and a capture of it)
-        // stays opaque where translucent things were drawn.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA,
-            Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawListPlayer.Play(list, _backend);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Shows the virtual screen in the window: black bars, the frame scaled to fit.</summary>
-    public void Present(Letterbox box)
-    {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        bool bars = box.X > 0f || box.Y > 0f || box.Width < windowWidth || box.Height < windowHeight;
+        if (bars) Raylib.ClearBackground(Color.Black);
         if (box.IsVisible)
         {
-            // Render textures are stored bottom-up; a negative source height turns it the right way up.
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height),
-                new Rectangle(box.X, box.Y, box.Width, box.Height), default, 0f, Color.White);
+            // The picture's clear obeys the scissor the backend sets, so the bars stay black.
+            _backend.Begin(box, bars);
+            Raylib.ClearBackground(ToColor(list.ClearColor));
+            DrawListPlayer.Play(list, _backend);
+            _backend.End();
         }
         Raylib.EndDrawing();
     }
 
-    /// <summary>The last rendered frame, top row first, as an opaque RGBA texture.</summary>
-    public unsafe Texture Capture(string name)
+    /// <summary>The list drawn at the virtual size, top row first, as an opaque RGBA texture.</summary>
+    public unsafe Texture Capture(DrawList list, string name)
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        _textures.Sync(list.Textures);
+        if (_captureTarget.Id == 0) _captureTarget = Raylib.LoadRenderTexture(Width, Height);
+        Raylib.BeginTextureMode(_captureTarget);
+        _backend.Begin(Letterbox.Fit(Width, Height), confined: false);
+        Raylib.ClearBackground(ToColor(list.ClearColor));
+        DrawListPlayer.Play(list, _backend);
+        _backend.End();
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(_captureTarget.Texture);
         try
         {
+            // Render textures are stored bottom row first.
             Raylib.ImageFlipVertical(&image);
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            // Blending leaves alpha below 1 where translucent things were drawn; a screenshot is opaque.
             for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return new Texture(name, image.Width, image.Height, pixels);
         }
@@ -82,11 +79,13 @@ public sealed class DesktopRenderer : IDisposable
         }
     }
 
+    private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, (byte)255);
+
     public void Dispose()
     {
         _textures.Dispose();
         _grey.Dispose();
         _fonts.Dispose();
-        Raylib.UnloadRenderTexture(_target);
+        if (_captureTarget.Id != 0) Raylib.UnloadRenderTexture(_captureTarget);
     }
 }

@@ -82,10 +82,11 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         fixed (byte* p = bytes) return Raylib.MeasureTextEx(FaceFor(fontSize), (sbyte*)p, fontSize, Spacing(fontSize));
     }
 
-    public void Draw(string text, Vector2 position, float fontSize, Color color)
+    /// <summary>Draws at <paramref name="fontSize"/> from the face that suits <paramref name="screenSize"/>, the size on screen.</summary>
+    public void Draw(string text, Vector2 position, float fontSize, float screenSize, Color color)
     {
         var bytes = _scratch.Encode(text);
-        fixed (byte* p = bytes) Raylib.DrawTextEx(FaceFor(fontSize), (sbyte*)p, position, fontSize, Spacing(fontSize), color);
+        fixed (byte* p = bytes) Raylib.DrawTextEx(FaceFor(screenSize), (sbyte*)p, position, fontSize, Spacing(fontSize), color);
     }
 
     public void Dispose()
