@@ -119,6 +119,7 @@ public static class DesktopApp
 
     private static int CheckPng(string path)
     {
+        RaylibLog.Install();
         var frame = PngFile.Read(path);
         if (frame == null)
         {
