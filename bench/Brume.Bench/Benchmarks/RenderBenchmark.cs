@@ -53,10 +53,11 @@ public sealed class RenderBenchmark : IBenchmark
             {
                 var layout = SpriteLayout.Make(n);
                 field.Layout = layout;
-                var (ours, plain) = Measure(host, raw, layout);
+                var (ours, plain, allocated) = Measure(host, raw, layout);
                 figures.Add(new BenchFigure($"render.raylib_ms_{n}", plain, "ms", "-"));
                 figures.Add(new BenchFigure($"render.ours_ms_{n}", ours, "ms", "-"));
                 figures.Add(new BenchFigure($"render.ratio_vs_raylib_{n}", ours / plain, "x", "<= 1.10"));
+                figures.Add(new BenchFigure($"render.alloc_bytes_per_frame_{n}", allocated, "B", "0"));
             }
         }
         finally
@@ -66,8 +67,9 @@ public sealed class RenderBenchmark : IBenchmark
         return figures;
     }
 
-    private static (double Ours, double Plain) Measure(DesktopHost host, Texture2D raw, SpriteLayout layout)
+    private static (double Ours, double Plain, double Allocated) Measure(DesktopHost host, Texture2D raw, SpriteLayout layout)
     {
+        long allocated = 0;
         var ours = new List<double>();
         var plain = new List<double>();
         var clock = new Stopwatch();
@@ -83,6 +85,7 @@ public sealed class RenderBenchmark : IBenchmark
             for (int pass = 0; pass < 2; pass++)
             {
                 bool oursNow = (round + pass) % 2 == 0;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 for (int i = 0; i < BlockFrames; i++)
                 {
@@ -91,9 +94,10 @@ public sealed class RenderBenchmark : IBenchmark
                     frame++;
                 }
                 (oursNow ? ours : plain).Add(clock.Elapsed.TotalMilliseconds / BlockFrames);
+                if (oursNow) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
-        return (Median(ours), Median(plain));
+        return (Median(ours), Median(plain), allocated / (double)(Rounds * BlockFrames));
     }
 
     private static void RawFrame(Texture2D atlas, SpriteLayout layout, int frame)

@@ -36,8 +36,8 @@ public sealed class DesktopHost : IDisposable
 
     public int Frames { get; private set; }
 
-    /// <summary>Real seconds since the window opened.</summary>
-    public double Seconds => _clock.Elapsed.TotalSeconds;
+    /// <summary>Real seconds from the window opening to the end of the last frame.</summary>
+    public double Seconds { get; private set; }
 
     public bool ShouldClose => Engine.QuitRequested || (IsOpen && Raylib.WindowShouldClose());
 
@@ -77,7 +77,7 @@ public sealed class DesktopHost : IDisposable
         while (!ShouldClose)
         {
             if (maxFrames is int f && Frames >= f) break;
-            if (maxSeconds is double s && Seconds >= s) break;
+            if (maxSeconds is double s && _clock.Elapsed.TotalSeconds >= s) break;
             RunFrame();
         }
     }
@@ -96,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         renderer.Draw(Engine.DrawList, Letterbox.Fit(w, h), w, h);
         Frames++;
+        Seconds = _clock.Elapsed.TotalSeconds;
     }
 
     public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -130,4 +130,37 @@ public class DrawListPlayerTests
         DrawListPlayer.Play(list, backend);
         Assert.Equal($"text 'ábcd' at {expectedX.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)},50 size 20", Assert.Single(backend.Ops));
     }
+
+    private sealed class CountingBackend : IRenderBackend
+    {
+        public int Calls;
+
+        public bool HasTexture(int texture) => texture == 0;
+        public void SetClip(RectF clip) => Calls++;
+        public void SetGrey(float grey) => Calls++;
+        public void DrawQuad(int texture, RectF source, RectF destination, System.Numerics.Vector2 origin, float rotation, Color32 tint) => Calls++;
+        public void DrawRect(RectF destination, System.Numerics.Vector2 origin, float rotation, Color32 color) => Calls++;
+        public void DrawText(string text, float x, float y, float fontSize, Color32 color) => Calls++;
+    }
+
+    [Fact]
+    public void PlayingAFrameAllocatesNothing()
+    {
+        var list = Build(l =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                l.AddSprite(Probe, DrawLayer.World, i, i, 8, 8, Tag(1), rotation: i, flipX: i % 2 == 0, depth: i % 7,
+                    grey: i % 3 == 0 ? 0.5f : 0f, clip: i % 5 == 0 ? new RectF(0, 0, 50, 50) : default);
+                l.AddText(DrawLayer.Ui, "centred", 100, 100, 16, Tag(2), TextAlign.Center);
+                l.AddRect(DrawLayer.Overlay, new RectF(0, 0, 4, 4), Tag(3));
+            }
+        });
+        var backend = new CountingBackend();
+        DrawListPlayer.Play(list, backend); // first call pays for JIT
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        DrawListPlayer.Play(list, backend);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(backend.Calls > 1200);
+    }
 }
