@@ -44,12 +44,18 @@ public static class PngFile
         if (!File.Exists(path)) return null;
         var image = Raylib.LoadImage(path);
         if (image.Data == null) return null;
+        return TakeImage(image, Path.GetFileName(path));
+    }
+
+    /// <summary>Copies a raylib image into an RGBA texture and frees the image.</summary>
+    internal static unsafe Texture TakeImage(Image image, string name)
+    {
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            return new Texture(Path.GetFileName(path), image.Width, image.Height, pixels);
+            return new Texture(name, image.Width, image.Height, pixels);
         }
         finally
         {

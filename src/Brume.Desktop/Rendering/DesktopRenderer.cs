@@ -1,3 +1,4 @@
+using Brume.Desktop.Capture;
 using Brume.Platform.Rendering;
 using Raylib_cs;
 using Texture = Brume.Platform.Rendering.Texture;
@@ -62,21 +63,13 @@ public sealed class DesktopRenderer : IDisposable
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(_captureTarget.Texture);
-        try
-        {
-            // Render textures are stored bottom row first.
-            Raylib.ImageFlipVertical(&image);
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            // Blending leaves alpha below 1 where translucent things were drawn; a screenshot is opaque.
-            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            return new Texture(name, image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // Render textures are stored bottom row first.
+        Raylib.ImageFlipVertical(&image);
+        var frame = PngFile.TakeImage(image, name);
+        // Blending leaves alpha below 1 where translucent things were drawn; a screenshot is opaque.
+        var pixels = frame.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        return frame;
     }
 
     private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, (byte)255);

@@ -12,11 +12,6 @@ public static partial class GalleryScene
 
         public int Order => 30;
 
-        public void Build(Engine engine, GameObject root)
-        {
-            var go = new GameObject("Atlas grid");
-            go.AddComponent<AtlasGrid>();
-            engine.Add(go, root.Transform);
-        }
+        public void Build(Engine engine, GameObject root) => AddChildWith<AtlasGrid>(engine, root, "Atlas grid");
     }
 }

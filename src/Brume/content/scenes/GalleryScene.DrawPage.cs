@@ -19,9 +19,7 @@ public static partial class GalleryScene
         public void Build(Engine engine, GameObject root)
         {
             EnsureProbe(engine.DrawList.Textures);
-            var go = new GameObject("Draw probe");
-            go.AddComponent<DrawProbe>();
-            engine.Add(go, root.Transform);
+            AddChildWith<DrawProbe>(engine, root, "Draw probe");
         }
 
         /// <summary>

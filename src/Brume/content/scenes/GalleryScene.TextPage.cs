@@ -12,11 +12,6 @@ public static partial class GalleryScene
 
         public int Order => 20;
 
-        public void Build(Engine engine, GameObject root)
-        {
-            var go = new GameObject("Text sample");
-            go.AddComponent<TextSample>();
-            engine.Add(go, root.Transform);
-        }
+        public void Build(Engine engine, GameObject root) => AddChildWith<TextSample>(engine, root, "Text sample");
     }
 }

@@ -28,6 +28,15 @@ public static partial class GalleryScene
         engine.Add(root);
     }
 
+    /// <summary>A live child of <paramref name="parent"/> carrying one component: what most pages are made of.</summary>
+    public static T AddChildWith<T>(Engine engine, GameObject parent, string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        var component = go.AddComponent<T>();
+        engine.Add(go, parent.Transform);
+        return component;
+    }
+
     /// <summary>Every page type of this assembly, by <see cref="IGalleryPage.Order"/> then title.</summary>
     public static List<IGalleryPage> FindPages()
     {
