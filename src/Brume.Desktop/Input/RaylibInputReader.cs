@@ -14,6 +14,7 @@ internal sealed class RaylibInputReader
     private const int Pad = 0;
 
     private readonly TouchPoint[] _touches = new TouchPoint[InputState.MaxTouches];
+    private readonly bool[] _tapped = new bool[512];
     private bool _focused = true;
 
     public void Read(InputState input, Letterbox box)
@@ -25,8 +26,17 @@ internal sealed class RaylibInputReader
         if (_focused && !focused) input.ReleaseAll();
         _focused = focused;
 
+        // A key pressed and let go between two frames is only in the library's press queue; it counts as
+        // down for this frame and is released on the next.
+        Array.Clear(_tapped);
+        for (var k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            if (k < _tapped.Length) _tapped[k] = true;
         var keys = KeyMap.Keys;
-        for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Device));
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int code = (int)keys[i].Device;
+            input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Device) || _tapped[code]);
+        }
 
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(box.ToVirtual(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
