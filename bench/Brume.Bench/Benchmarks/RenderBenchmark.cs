@@ -10,17 +10,16 @@ namespace Brume.Bench.Benchmarks;
 
 /// <summary>
 /// The desktop draw path against the floor it stands on: a plain raylib loop drawing the same N textured,
-/// rotated, tinted 64×64 quads from one atlas. Both run in one window, in alternating blocks of frames, with
-/// no frame cap; ours goes the whole way (component Draw → DrawList.AddSprite → engine tick → host renderer →
+/// rotated, tinted 64×64 quads from one atlas. Both run in one window, alternating frame by frame, with no
+/// frame cap; medians of the frame times are compared; ours goes the whole way (component Draw → DrawList.AddSprite → engine tick → host renderer →
 /// letterboxed present).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     private const int Cell = 64;
     private const int AtlasCells = 8;
-    private const int WarmupFrames = 30;
-    private const int BlockFrames = 15;
-    private const int Rounds = 12;
+    private const int WarmupFrames = 60;
+    private const int Samples = 300;
 
     public string Group => "render";
 
@@ -69,35 +68,37 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static (double Ours, double Plain, double Allocated) Measure(DesktopHost host, Texture2D raw, SpriteLayout layout)
     {
-        long allocated = 0;
-        var ours = new List<double>();
-        var plain = new List<double>();
+        var ours = new List<double>(Samples);
+        var plain = new List<double>(Samples);
         var clock = new Stopwatch();
+        long allocated = 0;
         int frame = 0;
         for (int i = 0; i < WarmupFrames; i++)
         {
             host.RunFrame();
             RawFrame(raw, layout, frame++);
         }
-        for (int round = 0; round < Rounds; round++)
+        // Frame by frame, alternating which goes first, so load from elsewhere on the machine falls on both.
+        for (int i = 0; i < Samples; i++)
         {
-            // Alternate which goes first so neither always inherits the other's leftovers.
             for (int pass = 0; pass < 2; pass++)
             {
-                bool oursNow = (round + pass) % 2 == 0;
+                bool oursNow = (i + pass) % 2 == 0;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
-                for (int i = 0; i < BlockFrames; i++)
+                if (oursNow) host.RunFrame();
+                else RawFrame(raw, layout, frame);
+                double ms = clock.Elapsed.TotalMilliseconds;
+                if (oursNow)
                 {
-                    if (oursNow) host.RunFrame();
-                    else RawFrame(raw, layout, frame);
-                    frame++;
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    ours.Add(ms);
                 }
-                (oursNow ? ours : plain).Add(clock.Elapsed.TotalMilliseconds / BlockFrames);
-                if (oursNow) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                else plain.Add(ms);
             }
+            frame++;
         }
-        return (Median(ours), Median(plain), allocated / (double)(Rounds * BlockFrames));
+        return (Median(ours), Median(plain), allocated / (double)Samples);
     }
 
     private static void RawFrame(Texture2D atlas, SpriteLayout layout, int frame)
