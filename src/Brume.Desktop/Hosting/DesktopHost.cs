@@ -41,10 +41,22 @@ public sealed class DesktopHost : IDisposable
 
     public bool ShouldClose => Engine.QuitRequested || (IsOpen && Raylib.WindowShouldClose());
 
-    /// <summary>The game's font first; a system font only so a developer without it still sees real letters.</summary>
+    public static string ShippedFontFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
+    /// <summary>
+    /// The game's font first, then any font shipped beside it; a system font only so a developer without
+    /// them still sees real letters.
+    /// </summary>
     public static IEnumerable<string> FontCandidates()
     {
-        yield return Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Brume-Regular.ttf");
+        var folder = ShippedFontFolder;
+        yield return Path.Combine(folder, "Brume-Regular.ttf");
+        if (Directory.Exists(folder))
+        {
+            var shipped = Directory.GetFiles(folder, "*.ttf");
+            Array.Sort(shipped, StringComparer.Ordinal);
+            foreach (var f in shipped) yield return f;
+        }
         yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     }
 
@@ -64,6 +76,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetTargetFPS(TargetFps);
         _renderer = new DesktopRenderer(FontSet.Load(FontCandidates()));
+        if (!_renderer.FontSource.StartsWith(ShippedFontFolder, StringComparison.Ordinal))
+            Log.Info($"no font shipped in {ShippedFontFolder}; drawing text with {_renderer.FontSource}");
         Engine.DrawList.TextMeasurer = _renderer.TextMeasurer;
         WindowOpened?.Invoke(this);
         _clock.Restart();

@@ -41,14 +41,9 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public static FontSet Load(IEnumerable<string> candidates)
     {
         var codepoints = Codepoints();
-        string? skipped = null;
         foreach (var path in candidates)
         {
-            if (!File.Exists(path))
-            {
-                skipped ??= path;
-                continue;
-            }
+            if (!File.Exists(path)) continue;
             var faces = new Font[FaceSizes.Length];
             bool ok = true;
             for (int i = 0; i < faces.Length; i++)
@@ -61,11 +56,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
                 }
                 Raylib.SetTextureFilter(faces[i].Texture, TextureFilter.Bilinear);
             }
-            if (ok)
-            {
-                if (skipped != null) Platform.Log.Info($"font '{skipped}' not found; using '{path}'");
-                return new FontSet(faces, true, path);
-            }
+            if (ok) return new FontSet(faces, true, path);
             foreach (var f in faces)
                 if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
             Platform.Log.Error($"font '{path}' could not be loaded; trying the next one");
