@@ -1,4 +1,8 @@
+using Brume.Content;
 using Brume.Content.Scenes;
+using Brume.Desktop.Art;
+using Brume.Desktop.Audio;
+using Brume.Platform.Audio;
 using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
@@ -56,8 +60,12 @@ public static class DesktopApp
     {
         var engine = new Engine(options.Seed);
         GalleryScene.Register(engine.Scenes);
-        // Art atlases join engine.DrawList.Textures here, before the first frame, so headless runs
-        // see the same sprites (sizes, pivots) as the window does.
+        // Art joins the texture registry before the first frame, so headless runs see the same sprites
+        // (sizes, pivots) as the window does.
+        var art = ArtPipeline.Load(Path.Combine(AppContext.BaseDirectory, "content", "art"),
+            ArtPipeline.DefaultCacheDirectory, engine.DrawList.Textures);
+        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
+        GameBootstrap.Setup(engine);
         return engine;
     }
 
@@ -103,7 +111,12 @@ public static class DesktopApp
     private static int RunWindowed(Engine engine, string scene, DesktopOptions options)
     {
         using var host = new DesktopHost(engine);
-        // Audio starts in host.WindowOpened: the device opens with the window and closes with it.
+        // The sound device opens with the window and closes with it; without one the game runs silent.
+        host.WindowOpened += h =>
+        {
+            RaylibAudioBackend.TryCreate(out var backend);
+            h.Engine.AddSystem(new AudioSystem(backend));
+        };
         if (!host.Open(out var error))
         {
             Console.Error.WriteLine(error);
