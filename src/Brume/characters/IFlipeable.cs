@@ -1,0 +1,6 @@
+namespace Brume.Characters;
+
+public interface IFlipeable
+{
+    bool FacingRight { get; }
+}

@@ -1,0 +1,6 @@
+namespace Brume.Characters;
+
+public interface IFlipeableReceiver
+{
+    void onFlip(bool facingRight);
+}

@@ -1,0 +1,36 @@
+namespace Brume.Weapons;
+
+/// <summary>Every weapon, stored in data by number.</summary>
+public enum WeaponName
+{
+    Spray = 0,
+    WaterGun = 1,
+    Club = 2,
+    WlawnEnemyNormal = 3,
+    XGuySpecial = 4,
+    ClawnEnemyFast = 5,
+    ClawnEnemyBig = 6,
+    ClawnEnemyFeral = 7,
+    CrossBow = 8,
+    Grenade = 9,
+    GrenadeLauncher = 10,
+    LaserGun = 11,
+    MachineGun = 12,
+    MisileLauncher = 13,
+    Pistol = 14,
+    PlasmaGun = 15,
+    RayGun = 16,
+    Shotgun = 17,
+    TripleGun = 18,
+    ZombieffSpecial = 19,
+    ClawnEnemyBoss = 20,
+    WeaponNemesis = 21,
+    WolfgangSpecial = 22,
+    PooSpecial = 23,
+    CactusSpecial = 24,
+    FinnSpecial = 25,
+    RockySpecial = 26,
+    CowboySpecial = 27,
+    ItSpecial = 28,
+    YetiSpecial = 29,
+}
