@@ -2,7 +2,7 @@ using System.Numerics;
 using Brume.Platform;
 using Brume.Platform.Physics;
 
-namespace Brume.Bench;
+namespace Brume.Bench.Benchmarks;
 
 /// <summary>
 /// A level-like field for the physics benchmark: a ground slab 8 deep and 60 long per 100 bodies, characters

@@ -1,6 +1,6 @@
 using Brume.Platform;
 
-namespace Brume.Bench;
+namespace Brume.Bench.Benchmarks;
 
 /// <summary>What a character's contact handler costs at least: a look at the other's tag and a count.</summary>
 internal sealed class PhysicsBenchListener : Component

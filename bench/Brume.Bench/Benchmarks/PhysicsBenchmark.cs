@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Brume.Bench;
+namespace Brume.Bench.Benchmarks;
 
 /// <summary>
 /// One physics step with 100 and with 1000 bodies at the same density (see <see cref="PhysicsBenchField"/>),
