@@ -93,6 +93,22 @@ public class DamagedSaveTests
     }
 
     [Fact]
+    public void AValueThatCannotBeCopiedIsLeftUntouchedAndNothingIsSaved()
+    {
+        using var rig = new SaveRig();
+        File.WriteAllText(Path.Combine(rig.Folder, "prefs.json"), "{\"brume_save\": {\"boost_data\": []}}");
+        rig.Restart();
+        rig.Run();
+        Assert.NotNull(rig.Manager.SaveBlockedReason);
+        Assert.NotNull(rig.Manager.PendingMessage);
+        Assert.True(rig.Character("hero").isEquipped);
+        rig.Manager.Save();
+        rig.Settings.Save();
+        Assert.Contains("\"brume_save\": {", File.ReadAllText(Path.Combine(rig.Folder, "prefs.json")));
+        Assert.False(rig.Settings.HasKey(SaveRig.Key + ".corrupt-1"));
+    }
+
+    [Fact]
     public void TheCopyAndTheDefaultsAreOnDiskBeforeTheRunGoesOn()
     {
         using var rig = new SaveRig();
