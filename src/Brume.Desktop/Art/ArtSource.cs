@@ -1,0 +1,33 @@
+namespace Brume.Desktop.Art;
+
+/// <summary>One SVG file under the art root: its sprite name ("ui/button_green"), its atlas group and its bytes.</summary>
+internal sealed record ArtSource(string Name, string Group, string Path, byte[] Bytes)
+{
+    /// <summary>Every .svg under <paramref name="artRoot"/>, ordered by name so keys and layouts are stable.</summary>
+    /// <remarks>An unreadable file is logged with its path and left out.</remarks>
+    public static List<ArtSource> Scan(string artRoot)
+    {
+        var files = Directory.GetFiles(artRoot, "*.svg", SearchOption.AllDirectories);
+        var sources = new List<ArtSource>(files.Length);
+        foreach (var file in files)
+        {
+            string rel = System.IO.Path.GetRelativePath(artRoot, file).Replace('\\', '/');
+            string name = rel[..^System.IO.Path.GetExtension(rel).Length];
+            int slash = name.IndexOf('/');
+            string group = slash > 0 ? name[..slash] : "root";
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Brume.Platform.Log.Error($"Art: skipped {file}: {e.Message}");
+                continue;
+            }
+            sources.Add(new ArtSource(name, group, file, bytes));
+        }
+        sources.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return sources;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Xml;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Brume.Desktop.Art;
+
+/// <summary>Turns one SVG into straight-alpha RGBA8 pixels at its own width/height times a scale.</summary>
+internal static class SvgRasterizer
+{
+    public const float DefaultPixelsPerUnit = 100f;
+
+    public static RasterPicture Rasterize(ArtSource source, float scale)
+    {
+        string text;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, true).GetString(source.Bytes);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new ArtFormatException("not UTF-8 text", e);
+        }
+
+        var root = ReadRoot(text);
+        int w = Math.Max(1, (int)MathF.Ceiling(root.Width * scale - 0.001f));
+        int h = Math.Max(1, (int)MathF.Ceiling(root.Height * scale - 0.001f));
+
+        using var svg = new SKSvg();
+        SKPicture? picture;
+        try
+        {
+            picture = svg.FromSvg(text);
+        }
+        catch (Exception e)
+        {
+            throw new ArtFormatException("the SVG renderer rejected it: " + e.Message, e);
+        }
+        if (picture == null) throw new ArtFormatException("the SVG renderer produced no picture");
+
+        // Skia rasterises premultiplied; reading back into an unpremultiplied buffer converts to straight alpha.
+        var drawInfo = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(drawInfo) ?? throw new ArtFormatException($"no raster surface for {w}x{h}");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(w / root.Width, h / root.Height);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+
+        var pixels = new byte[w * h * 4];
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var readInfo = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            if (!surface.ReadPixels(readInfo, handle.AddrOfPinnedObject(), w * 4, 0, 0))
+                throw new ArtFormatException("could not read the rasterised pixels");
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return new RasterPicture(source, w, h, pixels, root.PivotX, root.PivotY, root.PixelsPerUnit * scale);
+    }
+
+    private readonly record struct RootInfo(float Width, float Height, float PivotX, float PivotY, float PixelsPerUnit);
+
+    private static RootInfo ReadRoot(string text)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text),
+                new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
+                throw new ArtFormatException("the root element is not <svg>");
+
+            float? width = Length(reader.GetAttribute("width"), "width");
+            float? height = Length(reader.GetAttribute("height"), "height");
+            string? viewBox = reader.GetAttribute("viewBox");
+            if ((width == null || height == null) && viewBox != null)
+            {
+                var vb = Numbers(viewBox, 4, "viewBox");
+                width ??= vb[2];
+                height ??= vb[3];
+            }
+            if (width is not > 0 || height is not > 0)
+                throw new ArtFormatException("the <svg> element needs a positive width and height (or a viewBox)");
+
+            float px = 0.5f, py = 0.5f;
+            string? pivot = reader.GetAttribute("data-pivot");
+            if (pivot != null)
+            {
+                var p = Numbers(pivot, 2, "data-pivot");
+                px = p[0];
+                py = p[1];
+            }
+            float ppu = DefaultPixelsPerUnit;
+            string? ppuText = reader.GetAttribute("data-ppu");
+            if (ppuText != null)
+            {
+                var v = Numbers(ppuText, 1, "data-ppu");
+                if (v[0] <= 0) throw new ArtFormatException("data-ppu must be positive");
+                ppu = v[0];
+            }
+
+            // The rest of the document must be well-formed too; the renderer is lenient and would draw half a file.
+            while (reader.Read())
+            {
+            }
+            return new RootInfo(width.Value, height.Value, px, py, ppu);
+        }
+        catch (XmlException e)
+        {
+            throw new ArtFormatException("malformed XML: " + e.Message, e);
+        }
+    }
+
+    private static float? Length(string? value, string what)
+    {
+        if (value == null) return null;
+        string v = value.Trim();
+        if (v.EndsWith('%')) return null;
+        if (v.EndsWith("px", StringComparison.Ordinal)) v = v[..^2];
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+            throw new ArtFormatException($"{what} \"{value}\" is not a length in pixels");
+        return f;
+    }
+
+    private static float[] Numbers(string value, int count, string what)
+    {
+        var parts = value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+        var result = new float[parts.Length];
+        bool ok = parts.Length == count;
+        for (int i = 0; ok && i < parts.Length; i++)
+            ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) && float.IsFinite(result[i]);
+        if (!ok) throw new ArtFormatException($"{what} \"{value}\" should be {count} number(s)");
+        return result;
+    }
+}
