@@ -2,7 +2,9 @@ using Brume.Content;
 using Brume.Content.Scenes;
 using Brume.Desktop.Art;
 using Brume.Desktop.Audio;
+using Brume.Platform.App;
 using Brume.Platform.Audio;
+using Brume.Platform.Settings;
 using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
@@ -36,11 +38,19 @@ public static class DesktopApp
             return DisplayCheck.NoDisplayExitCode;
         }
 
-        var log = new StderrLogSink();
+        var clock = new SystemWallClock();
+        var paths = AppPaths.Resolve(options.DataDir).EnsureCreated();
+        var log = new StderrLogSink(clock);
+        using var file = new FileLogSink(paths.PathOf(FileLogSink.DefaultFileName), clock: clock);
         Log.AddSink(log);
+        Log.AddSink(file);
+        PlayerSettings? settings = null;
         try
         {
-            var engine = CreateEngine(options);
+            var engine = new Engine(options.Seed);
+            settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
+            engine.AddSystem(new AppRuntime(engine, paths));
+            SetUp(engine);
             var scene = ChooseScene(options, engine.Scenes, out var error);
             if (scene == null)
             {
@@ -51,14 +61,15 @@ public static class DesktopApp
         }
         finally
         {
+            settings?.Dispose();
+            Log.RemoveSink(file);
             Log.RemoveSink(log);
         }
     }
 
-    /// <summary>The engine with every scene registered and the content loaded; the same for both hosts.</summary>
-    public static Engine CreateEngine(DesktopOptions options)
+    /// <summary>Registers every scene and loads the content; the same for both hosts.</summary>
+    public static void SetUp(Engine engine)
     {
-        var engine = new Engine(options.Seed);
         GalleryScene.Register(engine.Scenes);
         // Art joins the texture registry before the first frame, so headless runs see the same sprites
         // (sizes, pivots) as the window does.
@@ -66,7 +77,6 @@ public static class DesktopApp
             ArtPipeline.DefaultCacheDirectory, engine.DrawList.Textures);
         Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
         GameBootstrap.Setup(engine);
-        return engine;
     }
 
     /// <summary>The scene the run starts in, or null with a message for the player.</summary>
