@@ -15,27 +15,20 @@ public class ProfileTests
     }
 
     [Theory]
-    [InlineData(10f, 0f, 10f, 0)]
-    [InlineData(10f, -3f, 10f, 0)]
-    [InlineData(10f, 2.5f, 12.5f, 1)]
-    public void AddingNotifiesOnlyForAPositiveAmount(float stock, float add, float after, int notices)
+    [InlineData(true, 0f, 10f, 0)]
+    [InlineData(true, -3f, 10f, 0)]
+    [InlineData(true, 2.5f, 12.5f, 1)]
+    [InlineData(false, 0f, 10f, 0)]
+    [InlineData(false, -1f, 10f, 0)]
+    [InlineData(false, 12f, -2f, 1)] // no floor at zero
+    public void AddingOrRemovingNotifiesOnlyForAPositiveAmount(bool add, float amount, float after, int notices)
     {
-        var (p, coins, heard) = Profile(stock);
-        p.AddCurrencyStock(CurrencyType.Coins, add);
+        var (p, coins, heard) = Profile(10f);
+        if (add) p.AddCurrencyStock(CurrencyType.Coins, amount);
+        else p.RemoveCurrencyStock(CurrencyType.Coins, amount);
         Assert.Equal(after, coins.stock);
         Assert.Equal(notices, heard.Count);
-    }
-
-    [Theory]
-    [InlineData(10f, 0f, 10f, 0)]
-    [InlineData(10f, -1f, 10f, 0)]
-    [InlineData(10f, 12f, -2f, 1)] // no floor at zero
-    public void RemovingNotifiesOnlyForAPositiveAmount(float stock, float take, float after, int notices)
-    {
-        var (p, coins, heard) = Profile(stock);
-        p.RemoveCurrencyStock(CurrencyType.Coins, take);
-        Assert.Equal(after, coins.stock);
-        Assert.Equal(notices, heard.Count);
+        Assert.All(heard, h => Assert.Equal(after, h));
     }
 
     [Fact]
