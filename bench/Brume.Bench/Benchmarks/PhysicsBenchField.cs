@@ -2,12 +2,13 @@ using System.Numerics;
 using Brume.Platform;
 using Brume.Platform.Physics;
 
-namespace Brume.Bench;
+namespace Brume.Bench.Benchmarks;
 
 /// <summary>
 /// A level-like field for the physics benchmark: a ground slab 8 deep and 60 long per 100 bodies, characters
-/// walking it by kinematic moves with a trigger box each, and one body in ten a pickup resting on the ground
-/// (a solid box pushed out every step, with a trigger child). Mostly apart, with contacts coming and going.
+/// walking it by kinematic moves with a trigger box and a contact handler each, and one body in ten a pickup
+/// resting on the ground (a solid box pushed out every step, with a trigger child). Mostly apart, with contacts
+/// coming and going; every character's trigger also touches the ground it stands on.
 /// </summary>
 internal sealed class PhysicsBenchField
 {
@@ -39,6 +40,7 @@ internal sealed class PhysicsBenchField
             go.Transform.LocalPosition = new Vector3(random.NextSingle() * _length, 0.9f, random.NextSingle() * Depth);
             go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 1.8f, 0.5f); c.IsTrigger = true; });
             _walkers[i] = go.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+            go.AddComponent<PhysicsBenchListener>();
             engine.Add(go);
             _velocities[i] = new Vector3((random.NextSingle() * 2f - 1f) * 3f, 0f, (random.NextSingle() * 2f - 1f) * 0.5f);
         }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Brume.Bench;
+namespace Brume.Bench.Benchmarks;
 
 /// <summary>
 /// One physics step with 100 and with 1000 bodies at the same density (see <see cref="PhysicsBenchField"/>),
@@ -9,7 +9,7 @@ namespace Brume.Bench;
 public sealed class PhysicsBenchmark : IBenchmark
 {
     private const int WarmupSteps = 1000;
-    private const int Batches = 15;
+    private const int Batches = 25;
     private const int StepsPerBatch = 40;
 
     public string Group => "physics";

@@ -7,7 +7,7 @@ namespace Brume.Platform.Physics;
 /// scaled by the absolute world scale; rotation does not turn the box. A trigger only reports contacts; a solid
 /// box on a dynamic body is pushed out of static and kinematic solids. Disabling the component removes the box.
 /// </summary>
-public sealed class BoxCollider : Component, ICollider
+public sealed class BoxCollider : Component, ICollider, IDenseListed
 {
     private Vector3 _size = Vector3.One;
     private Vector3 _center;
@@ -65,7 +65,7 @@ public sealed class BoxCollider : Component, ICollider
     internal int SlotId { get; set; } = -1;
 
     /// <summary>Index in the world's dense collider list.</summary>
-    internal int DenseIndex { get; set; } = -1;
+    int IDenseListed.DenseIndex { get; set; } = -1;
 
     /// <summary>Changes with every registration, so records made for an earlier one can tell they are stale.</summary>
     internal int Stamp { get; set; }
@@ -75,26 +75,15 @@ public sealed class BoxCollider : Component, ICollider
     /// <summary>The registration that has an entry in the sweep.</summary>
     internal int BroadPhaseStamp { get; set; }
 
-    /// <summary>The world box as of the current step's refresh.</summary>
-    internal Bounds StepBounds { get; set; }
+    /// <summary>Who hears of this box's contacts on its own object, and on its body's object when that is another.</summary>
+    internal TriggerListeners OwnListeners;
 
-    /// <summary>Contacts this box had after the last step, so removal can skip the pair scan when there are none.</summary>
-    internal int ContactCount { get; set; }
+    internal TriggerListeners BodyListeners;
 
     internal void RefreshAttachedBody()
     {
         var body = GameObject.GetComponentInParent<Rigidbody>();
         AttachedRigidbody = body != null && body.IsSimulated ? body : null;
-    }
-
-    /// <summary>The step box moved by whatever solid pushes its body has had since the refresh.</summary>
-    internal Bounds CurrentStepBounds
-    {
-        get
-        {
-            var body = AttachedRigidbody;
-            return body == null || body.StepPush == Vector3.Zero ? StepBounds : StepBounds.Offset(body.StepPush);
-        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

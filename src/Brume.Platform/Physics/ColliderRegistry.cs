@@ -8,13 +8,16 @@ internal sealed class ColliderRegistry
 {
     private BoxCollider?[] _slots = new BoxCollider?[64];
     private readonly Stack<int> _free = new();
-    private readonly List<BoxCollider> _dense = new();
+    private readonly DenseList<BoxCollider> _dense = new();
     private int _slotCount;
     private int _nextStamp;
 
-    public IReadOnlyList<BoxCollider> All => _dense;
+    public IReadOnlyList<BoxCollider> All => _dense.Items;
 
     public int Count => _dense.Count;
+
+    /// <summary>One more than the highest slot ever used: the size a per-slot table needs.</summary>
+    public int SlotCapacity => _slotCount;
 
     public BoxCollider Get(int slot) => _slots[slot] ?? throw new InvalidOperationException($"Collider slot {slot} is empty.");
 
@@ -34,7 +37,6 @@ internal sealed class ColliderRegistry
         _slots[slot] = c;
         c.SlotId = slot;
         c.Stamp = ++_nextStamp;
-        c.DenseIndex = _dense.Count;
         _dense.Add(c);
     }
 
@@ -44,11 +46,6 @@ internal sealed class ColliderRegistry
         _slots[c.SlotId] = null;
         _free.Push(c.SlotId);
         c.SlotId = -1;
-        int last = _dense.Count - 1;
-        var moved = _dense[last];
-        _dense[c.DenseIndex] = moved;
-        moved.DenseIndex = c.DenseIndex;
-        _dense.RemoveAt(last);
-        c.DenseIndex = -1;
+        _dense.Remove(c);
     }
 }

@@ -27,11 +27,12 @@ public sealed class PhysicsWorld : IEngineSystem
     private const float PushCoveredByMargin = (BroadMargin - ContactOffset) * 0.5f;
 
     private readonly ColliderRegistry _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly DenseList<Rigidbody> _bodies = new();
     private readonly SweepAndPrune _broad = new();
     private readonly SolidResolver _solids = new();
     private readonly TriggerContacts _triggers;
     private readonly List<CandidatePair> _candidates = new();
+    private readonly CandidateOrder _order = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _bodiesChanged;
     private bool _stepping;
@@ -154,20 +155,21 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt, _gravity);
 
-            _broad.Refresh(BroadMargin, _bodiesChanged);
+            _broad.Refresh(_colliders, BroadMargin, _bodiesChanged);
             _bodiesChanged = false;
             _candidates.Clear();
             _broad.Collect(_candidates, Layers, triggersOnly: false);
 
-            if (_solids.Resolve(_candidates) > PushCoveredByMargin)
+            if (_solids.Resolve(_candidates, _broad, _bodies.Count) > PushCoveredByMargin)
             {
                 for (int i = 0; i < _bodies.Count; i++) _bodies[i].StepPush = Vector3.Zero;
-                _broad.RefreshBoxes(BroadMargin);
+                _broad.Refresh(_colliders, BroadMargin, refreshBodies: false);
                 _candidates.Clear();
                 _broad.Collect(_candidates, Layers, triggersOnly: true);
             }
 
-            _triggers.Update(_candidates);
+            _order.Sort(_candidates, _colliders.SlotCapacity);
+            _triggers.Update(_candidates, _broad);
             _candidates.Clear();
         }
         finally
@@ -176,6 +178,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         _triggers.Dispatch();
     }
+
 
     // --- Registration, from the components' OnEnable and OnDisable ------------------------------------
 
@@ -195,21 +198,13 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal void AddBody(Rigidbody b)
     {
-        if (b.WorldIndex >= 0) return;
-        b.WorldIndex = _bodies.Count;
         _bodies.Add(b);
         _bodiesChanged = true;
     }
 
     internal void RemoveBody(Rigidbody b)
     {
-        if (b.WorldIndex < 0) return;
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[b.WorldIndex] = moved;
-        moved.WorldIndex = b.WorldIndex;
-        _bodies.RemoveAt(last);
-        b.WorldIndex = -1;
+        _bodies.Remove(b);
         b.StepPush = Vector3.Zero;
         _bodiesChanged = true;
     }

@@ -7,7 +7,7 @@ namespace Brume.Platform.Physics;
 /// and kinematic solids; kinematic bodies move only by <see cref="MovePosition"/> (or by writing the transform).
 /// Bodies do not turn: the rotation freezes are kept for content that sets them, but there is no spin to stop.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IDenseListed
 {
     private Vector3 _velocity;
     private float _mass = 1f;
@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     private Vector3 _moveTarget;
     private bool _hasMoveTarget;
     private PhysicsWorld? _world;
+    private Transform? _transform;   // a component never changes object; kept to spare the step a hop
 
     public Vector3 Velocity
     {
@@ -94,6 +95,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
+        _transform = Transform;
         _world = PhysicsWorld.Install(Engine);
         _world.AddBody(this);
     }
@@ -109,6 +111,12 @@ public sealed class Rigidbody : Component
     /// <summary>Index in the world's body list, -1 when not registered.</summary>
     internal int WorldIndex { get; set; } = -1;
 
+    int IDenseListed.DenseIndex
+    {
+        get => WorldIndex;
+        set => WorldIndex = value;
+    }
+
     /// <summary>How far solid contacts pushed the body during the current step.</summary>
     internal Vector3 StepPush { get; set; }
 
@@ -119,7 +127,7 @@ public sealed class Rigidbody : Component
         {
             _hasMoveTarget = false;
             _pendingForce = Vector3.Zero;
-            Transform.Position = _moveTarget;
+            _transform!.Position = _moveTarget;
             return;
         }
         if (IsKinematic) return;
@@ -129,13 +137,13 @@ public sealed class Rigidbody : Component
         if (_drag > 0f) v /= 1f + _drag * dt;
         _pendingForce = Vector3.Zero;
         _velocity = Freeze(v);
-        if (_velocity != Vector3.Zero) Transform.Position += _velocity * dt;
+        if (_velocity != Vector3.Zero) _transform!.Position += _velocity * dt;
     }
 
     /// <summary>Moves the body out of a solid; the velocity along the push is dropped if it heads back in.</summary>
     internal void Push(Vector3 delta, int axis)
     {
-        Transform.Position += delta;
+        _transform!.Position += delta;
         StepPush += delta;
         float into = axis switch { 0 => _velocity.X * delta.X, 1 => _velocity.Y * delta.Y, _ => _velocity.Z * delta.Z };
         if (into >= 0f) return;

@@ -1,18 +1,7 @@
 namespace Brume.Platform.Physics;
 
-/// <summary>Two colliders whose grown boxes meet; <see cref="A"/> is the dynamic one of a solid pair.</summary>
-internal readonly struct CandidatePair
-{
-    public CandidatePair(BoxCollider a, BoxCollider b, bool isTrigger)
-    {
-        A = a;
-        B = b;
-        IsTrigger = isTrigger;
-    }
-
-    public BoxCollider A { get; }
-
-    public BoxCollider B { get; }
-
-    public bool IsTrigger { get; }
-}
+/// <summary>
+/// Two colliders, by slot, whose grown boxes meet; their step copies are in the sweep. In a solid pair
+/// <see cref="SlotA"/> is the dynamic one.
+/// </summary>
+internal readonly record struct CandidatePair(int SlotA, int SlotB, bool IsTrigger);

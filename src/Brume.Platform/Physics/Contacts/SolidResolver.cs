@@ -9,59 +9,75 @@ namespace Brume.Platform.Physics;
 /// </summary>
 internal sealed class SolidResolver
 {
-    // Solid pairs keyed by their dynamic body's index, so one sort groups each body's contacts together
-    // (a keyed sort of ints needs no comparer, so it allocates nothing).
-    private int[] _keys = new int[64];
+    // Each body's solid pairs as a list threaded through _next, headed by _head[body index]; _headStep says
+    // whether a head belongs to this step. Grouping this way costs one pass and allocates nothing.
     private CandidatePair[] _solid = new CandidatePair[64];
+    private int[] _next = new int[64];
+    private int[] _head = new int[64];
+    private int[] _headStep = new int[64];
+    private readonly List<Rigidbody> _touched = new();
     private int _count;
+    private int _step;
 
     /// <summary>Resolves the solid pairs among the candidates; returns the largest push along any axis.</summary>
-    public float Resolve(List<CandidatePair> candidates)
+    public float Resolve(List<CandidatePair> candidates, SweepAndPrune sweep, int bodyCount)
     {
+        int step = ++_step;
+        if (_head.Length < bodyCount)
+        {
+            Array.Resize(ref _head, Math.Max(bodyCount, _head.Length * 2));
+            Array.Resize(ref _headStep, _head.Length);
+        }
         _count = 0;
         for (int i = 0; i < candidates.Count; i++)
         {
             var pair = candidates[i];
             if (pair.IsTrigger) continue;
+            var body = sweep.State(pair.SlotA).Pushable!;
+            int b = body.WorldIndex;
+            if (_headStep[b] != step)
+            {
+                _headStep[b] = step;
+                _head[b] = -1;
+                _touched.Add(body);
+            }
             if (_count == _solid.Length)
             {
                 Array.Resize(ref _solid, _count * 2);
-                Array.Resize(ref _keys, _count * 2);
+                Array.Resize(ref _next, _count * 2);
             }
-            _keys[_count] = pair.A.AttachedRigidbody!.WorldIndex;
-            _solid[_count++] = pair;
+            _solid[_count] = pair;
+            _next[_count] = _head[b];
+            _head[b] = _count++;
         }
-        if (_count == 0) return 0f;
-        if (_count > 1) Array.Sort(_keys, _solid, 0, _count);
 
         float largest = 0f;
-        int start = 0;
-        while (start < _count)
+        for (int i = 0; i < _touched.Count; i++)
         {
-            var body = _solid[start].A.AttachedRigidbody!;
-            int end = start + 1;
-            while (end < _count && _keys[end] == _keys[start]) end++;
-            ResolveBody(body, start, end);
+            var body = _touched[i];
+            ResolveBody(body, _head[body.WorldIndex], sweep);
             var p = Vector3.Abs(body.StepPush);
             largest = MathF.Max(largest, MathF.Max(p.X, MathF.Max(p.Y, p.Z)));
-            start = end;
         }
-        Array.Clear(_solid, 0, _count); // drop the collider references until the next step
+        _touched.Clear();
         return largest;
     }
 
     // The deepest contact goes first: a box resting across the seam of two floor tiles then rises off both
     // instead of being shoved sideways by the tile it barely overlaps.
-    private void ResolveBody(Rigidbody body, int start, int end)
+    private void ResolveBody(Rigidbody body, int head, SweepAndPrune sweep)
     {
-        for (int round = start; round < end; round++)
+        int contacts = 0;
+        for (int i = head; i >= 0; i = _next[i]) contacts++;
+        for (int round = 0; round < contacts; round++)
         {
             float bestDepth = 0f, bestSigned = 0f;
             int bestAxis = -1;
-            for (int i = start; i < end; i++)
+            for (int i = head; i >= 0; i = _next[i])
             {
                 var pair = _solid[i];
-                if (!Penetration(pair.A.CurrentStepBounds, pair.B.CurrentStepBounds, body, out float depth, out int axis, out float signed)) continue;
+                if (!Penetration(sweep.State(pair.SlotA).Current, sweep.State(pair.SlotB).Box, body,
+                        out float depth, out int axis, out float signed)) continue;
                 if (depth <= bestDepth) continue;
                 bestDepth = depth;
                 bestAxis = axis;

@@ -4,9 +4,10 @@ namespace Brume.Platform.Physics;
 
 /// <summary>
 /// Trigger contacts as pair keys stamped with the step that last saw them: pairs new in a step enter, pairs seen
-/// again stay, pairs the step did not see exit. One hash look-up per touching pair and one pass over the table. Events are gathered first and delivered after the sets are settled, so callbacks may destroy,
-/// deactivate or create anything: a collider that goes away has its contacts ended at once and the exits are
-/// delivered in the running dispatch, or in the next step's when it went outside one.
+/// again stay, pairs the step did not see exit; one hash look-up per touching pair and one pass over the table.
+/// Events are gathered first and delivered once the table is settled, so callbacks may destroy, deactivate or
+/// create anything: a collider that goes away has its contacts ended at once, and their exits are delivered in
+/// the running dispatch, or in the next step's when it went outside one.
 /// </summary>
 internal sealed class TriggerContacts
 {
@@ -14,7 +15,7 @@ internal sealed class TriggerContacts
     private readonly Dictionary<long, int> _live = new();   // pair key -> the step that last saw it touching
     private readonly List<TriggerEvent> _events = new();
     private readonly List<TriggerEvent> _pendingExits = new();
-    private readonly List<Component> _receivers = new();
+    private int[] _contactsBySlot = new int[64];   // after the last step, so removal skips the scan when zero
     private int _step;
     private bool _dispatching;
 
@@ -25,28 +26,32 @@ internal sealed class TriggerContacts
     public bool IsDispatching => _dispatching;
 
     /// <summary>Works out this step's contacts from the trigger candidates and queues enter, stay and exit.</summary>
-    public void Update(List<CandidatePair> candidates)
+    public void Update(List<CandidatePair> candidates, SweepAndPrune sweep)
     {
         int step = ++_step;
+        if (_contactsBySlot.Length < _registry.SlotCapacity)
+            Array.Resize(ref _contactsBySlot, Math.Max(_registry.SlotCapacity, _contactsBySlot.Length * 2));
+        var counts = _contactsBySlot;
+        Array.Clear(counts);
         for (int i = 0; i < candidates.Count; i++)
         {
             var pair = candidates[i];
             if (!pair.IsTrigger) continue;
-            var a = pair.A;
-            var b = pair.B;
-            if (!a.CurrentStepBounds.Touches(b.CurrentStepBounds, PhysicsWorld.ContactOffset)) continue;
-            ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_live, Key(a.SlotId, b.SlotId), out bool existed);
+            ref var a = ref sweep.State(pair.SlotA);
+            ref var b = ref sweep.State(pair.SlotB);
+            if (!a.Current.Touches(b.Current, PhysicsWorld.ContactOffset)) continue;
+            ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_live, Key(a.Slot, b.Slot), out bool existed);
             if (existed && seen == step) continue;
             seen = step;
-            a.ContactCount++;
-            b.ContactCount++;
-            _events.Add(new TriggerEvent(a, b, existed ? TriggerPhase.Stay : TriggerPhase.Enter));
+            counts[a.Slot]++;
+            counts[b.Slot]++;
+            _events.Add(new TriggerEvent(a.Collider, a.Stamp, b.Collider, b.Stamp, existed ? TriggerPhase.Stay : TriggerPhase.Enter));
         }
         // Removing the entry being visited is allowed while enumerating a dictionary.
         foreach (var (key, seen) in _live)
         {
             if (seen == step) continue;
-            _events.Add(new TriggerEvent(_registry.Get(Low(key)), _registry.Get(High(key)), TriggerPhase.Exit));
+            _events.Add(Exit(_registry.Get(Low(key)), _registry.Get(High(key))));
             _live.Remove(key);
         }
     }
@@ -54,18 +59,18 @@ internal sealed class TriggerContacts
     /// <summary>Ends every contact of a collider that leaves the world; the exits go out with the next dispatch.</summary>
     public void EndContactsOf(BoxCollider c)
     {
-        if (c.ContactCount == 0) return;
         int slot = c.SlotId;
+        if (slot >= _contactsBySlot.Length || _contactsBySlot[slot] == 0) return;
         foreach (var (key, _) in _live)
         {
             int low = Low(key), high = High(key);
             if (low != slot && high != slot) continue;
             _live.Remove(key);
-            var other = _registry.Get(low == slot ? high : low);
-            other.ContactCount--;
-            _pendingExits.Add(new TriggerEvent(c, other, TriggerPhase.Exit));
+            int otherSlot = low == slot ? high : low;
+            _contactsBySlot[otherSlot]--;
+            _pendingExits.Add(Exit(c, _registry.Get(otherSlot)));
         }
-        c.ContactCount = 0;
+        _contactsBySlot[slot] = 0;
     }
 
     public void Dispatch()
@@ -104,12 +109,12 @@ internal sealed class TriggerContacts
     }
 
     // The collider's own object hears of the contact, and so does its body's object when the box sits on a child.
-    private void DeliverTo(BoxCollider self, int stamp, BoxCollider other, TriggerPhase phase)
+    private static void DeliverTo(BoxCollider self, int stamp, BoxCollider other, TriggerPhase phase)
     {
         var go = self.GameObject;
-        Notify(go, self, stamp, other, phase);
+        Notify(go, self.OwnListeners.Of(go), self, stamp, other, phase);
         var body = self.AttachedRigidbody;
-        if (body != null && body.GameObject != go) Notify(body.GameObject, self, stamp, other, phase);
+        if (body != null && body.GameObject != go) Notify(body.GameObject, self.BodyListeners.Of(body.GameObject), self, stamp, other, phase);
     }
 
     // A registered collider sits on an active object (deactivation unregisters it), so the walk up the
@@ -117,17 +122,13 @@ internal sealed class TriggerContacts
     private static bool CanHear(GameObject go, BoxCollider self, int stamp) =>
         self.IsRegistered(stamp) || (!go.IsDestroyed && go.IsLive && go.ActiveInHierarchy);
 
-    private void Notify(GameObject go, BoxCollider self, int stamp, BoxCollider other, TriggerPhase phase)
+    private static void Notify(GameObject go, Component[] listeners, BoxCollider self, int stamp, BoxCollider other, TriggerPhase phase)
     {
-        if (!CanHear(go, self, stamp)) return;
-        var receivers = _receivers;
-        receivers.Clear();
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++) receivers.Add(components[i]);
-        for (int i = 0; i < receivers.Count; i++)
+        if (listeners.Length == 0 || !CanHear(go, self, stamp)) return;
+        for (int i = 0; i < listeners.Length; i++)
         {
-            if (i > 0 && !CanHear(go, self, stamp)) break; // an earlier receiver took the object away
-            var c = receivers[i];
+            if (i > 0 && !CanHear(go, self, stamp)) break; // an earlier listener took the object away
+            var c = listeners[i];
             if (c.IsDestroyed || !c.Awoken) continue;
             try
             {
@@ -143,8 +144,9 @@ internal sealed class TriggerContacts
                 Log.Error($"{c}: OnTrigger{phase} failed: {ex}");
             }
         }
-        receivers.Clear();
     }
+
+    private static TriggerEvent Exit(BoxCollider a, BoxCollider b) => new(a, a.Stamp, b, b.Stamp, TriggerPhase.Exit);
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
