@@ -1,0 +1,15 @@
+using Brume.Platform;
+
+namespace Brume.DataBase;
+
+/// <summary>Collectable items by id: the currencies and the pickups.</summary>
+public sealed class ItemDataBase : DataBase<ItemData>
+{
+    /// <summary>The pickup template of the first record with exactly this id, or none.</summary>
+    public ObjectTemplate? GetItem(string id)
+    {
+        for (int i = 0; i < data.Count; i++)
+            if (string.Equals(data[i].id, id, StringComparison.Ordinal)) return data[i].item;
+        return null;
+    }
+}
