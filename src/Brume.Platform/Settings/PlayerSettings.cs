@@ -18,7 +18,7 @@ public sealed class PlayerSettings : IEngineSystem, IDisposable
     private readonly Dictionary<string, SettingValue> _values;
     private readonly SettingsFile _file;
     private readonly AutoResetEvent _wake = new(false);
-    private readonly Thread _writer;
+    private readonly Thread? _writer;
     private long _version;
     private long _writtenVersion;
     private bool _failing;
@@ -28,13 +28,22 @@ public sealed class PlayerSettings : IEngineSystem, IDisposable
     /// <summary>Loads the settings of <paramref name="dataDirectory"/> (created if missing), recovering from the backup when needed.</summary>
     /// <param name="clock">Names a damaged file kept aside; without one the file's own time is used.</param>
     public PlayerSettings(string dataDirectory, IWallClock? clock = null)
+        : this(dataDirectory, clock, backgroundWriter: true)
+    {
+    }
+
+    /// <summary>Without the background writer only Save, quit and Dispose write, so tests can tell them apart.</summary>
+    internal PlayerSettings(string dataDirectory, IWallClock? clock, bool backgroundWriter)
     {
         _file = new SettingsFile(dataDirectory, clock);
         _values = _file.Load(out bool recovered);
         if (recovered) _version = 1;
-        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Brume settings writer" };
-        _writer.Start();
-        if (recovered) _wake.Set();
+        if (backgroundWriter)
+        {
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Brume settings writer" };
+            _writer.Start();
+            if (recovered) _wake.Set();
+        }
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
@@ -119,7 +128,7 @@ public sealed class PlayerSettings : IEngineSystem, IDisposable
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         _closing = true;
         _wake.Set();
-        _writer.Join();
+        _writer?.Join();
         WritePending();
         _wake.Dispose();
     }
