@@ -82,14 +82,7 @@ internal sealed class HomeRig : IDisposable
     public void Click(Component target)
     {
         var rect = target.GetComponent<RectTransform>()!.ScreenRect;
-        var at = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-        Host.InputScript = s => s.SetPointer(at, false);
-        Host.RunFrame();
-        Host.InputScript = s => s.SetPointer(at, true);
-        Host.RunFrames(3);
-        Host.InputScript = s => s.SetPointer(at, false);
-        Host.RunFrame();
-        Host.InputScript = null;
+        Screens.ScreenRig.Click(Host, new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
     }
 
     public int Played(string clip) => Audio.Events.Count(e => e.Kind == AudioEventKind.Play && e.Clip == clip);
