@@ -161,4 +161,19 @@ public class LevelMapTests
         long map = Bytes(rig.Host);
         Assert.True(map <= engineOnly, $"the idle map allocated {map} bytes over 240 frames, a bare canvas {engineOnly}");
     }
+
+    [Fact]
+    public void AnUnreadableSaveIsToldOnceOverTheMap()
+    {
+        using var rig = new HomeRig();
+        rig.Settings.SetString(Persistence.DataManager.DefaultPersistenceKey, "{not a save");
+        rig.Open();
+        var popup = rig.Manager.Current!.GetComponent<ScreenMgr.GenericPopupUI>();
+        Assert.NotNull(popup);
+        Assert.StartsWith("Your saved game could not be read", popup!.m_Text!.Value);
+        rig.Manager.Hide();
+        rig.Settle();
+        rig.Open();
+        Assert.Equal(HomeSceneMap.ScreenName, rig.Current);
+    }
 }
