@@ -1,10 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Brume.Audio;
 using Brume.Platform;
-using Brume.Platform.Audio;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
+using static Brume.Content.Gallery.GalleryUi;
 
 namespace Brume.Content.Gallery;
 
@@ -31,8 +30,6 @@ public sealed class SoundsGalleryPage : IGalleryPage
         ("pickups", "Pickups"), ("events", "Events"), ("music", "Music"),
     };
 
-    private static readonly Color32 Heading = new(236, 184, 72);
-    private static readonly Color32 Muted = new(150, 156, 170);
     private static readonly Color32 EffectButton = new(92, 98, 112);
     private static readonly Color32 MusicButton = new(70, 110, 170);
 
@@ -70,9 +67,9 @@ public sealed class SoundsGalleryPage : IGalleryPage
 
         var player = SoundsGalleryPlayer.AddTo(root);
         var groups = Group(library);
-        var list = Panel(ui, "Sound list", 24, 88, ListWidth + 24, 612, $"{library.Ids.Count} sounds in {groups.Count} groups");
+        var list = Panel(ui, $"{library.Ids.Count} sounds in {groups.Count} groups", 24, 88, ListWidth + 24, 612, "Sound list");
         var first = BuildList(list, library, groups, player);
-        BuildStatus(Panel(ui, "Last played", 948, 88, 308, 612, "Last played"), player);
+        BuildStatus(Panel(ui, "Last played", 948, 88, 308, 612), player);
         events.FirstSelected = first.GameObject;
     }
 
@@ -168,28 +165,11 @@ public sealed class SoundsGalleryPage : IGalleryPage
         player.MusicStatus = music;
     }
 
-    private static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, string title)
-    {
-        var panel = UiFactory.CreateImage(parent, name, "ui/panel", UiFactory.PanelColor);
-        Place(panel.GameObject, x, y, w, h);
-        var label = UiFactory.CreateText(panel.GameObject, "Title", title, 22f);
-        label.Color = Heading;
-        Place(label.GameObject, 16, 10, w - 32, 28);
-        return panel.GameObject;
-    }
-
     private static Text Caption(GameObject parent, string name, string text, float y, float size = 18f)
     {
         var label = UiFactory.CreateText(parent, name, text, size);
         label.Color = Muted;
         Place(label.GameObject, 16, y, 276, size * 1.3f);
         return label;
-    }
-
-    /// <summary>A fixed rectangle at (x, y) from the parent's top-left.</summary>
-    private static void Place(GameObject go, float x, float y, float w, float h)
-    {
-        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
     }
 }
