@@ -7,4 +7,12 @@ namespace Brume.DataBase;
 public abstract class DataBase<T> where T : class
 {
     public List<T> data = new();
+
+    /// <summary>The first record whose id is exactly <paramref name="id"/> (case-sensitive), or none.</summary>
+    protected T? FirstById(string id, Func<T, string> idOf)
+    {
+        for (int i = 0; i < data.Count; i++)
+            if (string.Equals(idOf(data[i]), id, StringComparison.Ordinal)) return data[i];
+        return null;
+    }
 }

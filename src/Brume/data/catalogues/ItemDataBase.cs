@@ -6,10 +6,5 @@ namespace Brume.DataBase;
 public sealed class ItemDataBase : DataBase<ItemData>
 {
     /// <summary>The pickup template of the first record with exactly this id, or none.</summary>
-    public ObjectTemplate? GetItem(string id)
-    {
-        for (int i = 0; i < data.Count; i++)
-            if (string.Equals(data[i].id, id, StringComparison.Ordinal)) return data[i].item;
-        return null;
-    }
+    public ObjectTemplate? GetItem(string id) => FirstById(id, static r => r.id)?.item;
 }

@@ -95,6 +95,14 @@ public sealed partial class DataManager : Component
             _saveBlocked = "there are no player settings in this run";
             m_Data = Fresh();
         }
+        else if (_saveBlocked != null)
+        {
+            // A run that will not save does not write at load either: the stored text stays exactly as it is.
+            string? stored = m_Settings.HasKey(m_PersistenceKey) ? m_Settings.GetString(m_PersistenceKey) : null;
+            m_Data = (stored != null ? SaveText.Read(stored, out _) : null) ?? Fresh();
+            Log.Error($"DataManager: this run saves nothing: {_saveBlocked}.");
+            PendingMessage = "Part of the game's data could not be read, so this game will not be saved. Your saved game is left as it is.";
+        }
         else
         {
             if (!m_Settings.HasKey(m_PersistenceKey))
