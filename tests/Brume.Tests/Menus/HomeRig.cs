@@ -10,7 +10,7 @@ using Brume.Platform.Settings;
 using Brume.Platform.UI;
 using ScreenMgr;
 
-namespace Brume.Tests.Menus;
+namespace Brume.Tests.LevelMenus;
 
 /// <summary>
 /// A player's device and one run of the game on the headless host: the real content and home scene, a

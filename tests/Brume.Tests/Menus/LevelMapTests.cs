@@ -6,7 +6,7 @@ using Brume.Platform;
 using Brume.Platform.Hosting;
 using Brume.Platform.UI;
 
-namespace Brume.Tests.Menus;
+namespace Brume.Tests.LevelMenus;
 
 [Collection("Menus")]
 public class LevelMapTests

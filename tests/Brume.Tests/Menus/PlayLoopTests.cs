@@ -2,7 +2,7 @@ using Brume.Content.Scenes;
 using Brume.Menus;
 using ScreenMgr;
 
-namespace Brume.Tests.Menus;
+namespace Brume.Tests.LevelMenus;
 
 [Collection("Menus")]
 public class PlayLoopTests
