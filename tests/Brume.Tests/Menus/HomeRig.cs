@@ -21,7 +21,7 @@ internal sealed class HomeRig : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "brume-menus-" + Guid.NewGuid().ToString("N"));
 
-    public HomeRig()
+    public HomeRig(bool withPlayScene = true)
     {
         Engine = new Platform.Engine(11);
         Settings = Engine.AddSystem(new PlayerSettings(_folder));
@@ -31,7 +31,7 @@ internal sealed class HomeRig : IDisposable
         Content = GameContent.Load();
         Content.AddClip(new AudioClip("btnpressgen", new float[441]));
         Content.RegisterScenes(Engine);
-        Engine.Scenes.Register(PreGamePopup.PlayScene, BuildPlayStandIn);
+        if (withPlayScene) Engine.Scenes.Register(PreGamePopup.PlayScene, BuildPlayStandIn);
     }
 
     public Platform.Engine Engine { get; }

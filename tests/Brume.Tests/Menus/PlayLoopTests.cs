@@ -31,6 +31,23 @@ public class PlayLoopTests
     }
 
     [Fact]
+    public void WithoutThePlaySceneInTheBuildPlayLeavesThePlayerOnTheMapWithAMessage()
+    {
+        using var rig = new HomeRig(withPlayScene: false);
+        rig.Open();
+        IntoLevel(rig, 1);
+        rig.Click(rig.ButtonNamed(LevelButton.PreGameScreen, "Play"));
+        rig.Settle();
+        Assert.Equal(HomeScene.Name, rig.Scene);
+        var popup = rig.Manager.Current?.GetComponent<GenericPopupUI>();
+        Assert.NotNull(popup);
+        rig.Click(rig.Find<Platform.UI.Button>(b => b.Name == "Accept" && b.GetComponentInParent<GenericPopupUI>() == popup));
+        rig.Settle();
+        Assert.Equal(LevelButton.PreGameScreen, rig.Current);
+        Assert.DoesNotContain(rig.Manager.Breadcrumbs, s => s.Name == LoadingTransition.LoadingScreen);
+    }
+
+    [Fact]
     public void WinningCompletesTheLevelSavesAndContinueOpensTheMapWithTheNextLevelOpen()
     {
         using var rig = new HomeRig();
