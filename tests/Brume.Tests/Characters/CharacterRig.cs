@@ -12,10 +12,10 @@ using Brume.Weapons;
 namespace Brume.Tests.Characters;
 
 /// <summary>
-/// A player character built from the real pieces on a headless play field: kinematic body, box, health, player
-/// movement, the shipped sample skeleton, an animation database for Pistol, Shotgun, Club and the special
-/// weapon, a dust-puff animator, an inventory and (optionally) a sound manager. Frames are 0.02 s, one physics
-/// step each, and real time moves with them.
+/// A player character built from the real pieces on a headless play field with the game's physics layers (its
+/// own shots pass through it): kinematic body, box, health, player movement, the shipped sample skeleton, an
+/// animation database for Pistol, Shotgun, Club and the special weapon, a dust-puff animator, an inventory and
+/// (optionally) a sound manager. Frames are 0.02 s, one physics step each, and real time moves with them.
 /// </summary>
 internal sealed class CharacterRig
 {
@@ -50,7 +50,11 @@ internal sealed class CharacterRig
 
     private static readonly string RigPath = Path.Combine(AppContext.BaseDirectory, "content", "skeletons", "sample_rig.json");
 
-    public CharacterRig() => Field = new PlayRig();
+    public CharacterRig()
+    {
+        Field = new PlayRig();
+        Layers.Apply(Field.World);
+    }
 
     public PlayRig Field { get; }
 
@@ -76,7 +80,14 @@ internal sealed class CharacterRig
     /// <summary>A shooting weapon (plain projectiles, no cool-down) named <paramref name="name"/>.</summary>
     public static WeaponConfig Weapon(WeaponName name, int magazine = 10, bool hideBulletSlot = false, string bulletSlot = "gun")
     {
-        var c = PlayRig.Config(PlayRig.Bullet(new Vector3(10f, 0f, 0f), $"bullet_{name}"), magazine);
+        var plain = PlayRig.Bullet(new Vector3(10f, 0f, 0f), $"bullet_{name}");
+        var bullet = new ObjectTemplate(plain.Name, () =>
+        {
+            var go = plain.Build();
+            go.Layer = Layers.PlayerShots;
+            return go;
+        });
+        var c = PlayRig.Config(bullet, magazine);
         c.WeaponName = name;
         c.BulletSlot = bulletSlot;
         c.HideBulletSlotOnAmmoOut = hideBulletSlot;
@@ -100,7 +111,7 @@ internal sealed class CharacterRig
     public Player Build(WeaponConfig[]? weapons = null, bool sound = true, Vector3? scale = null,
         Action<GameObject>? extra = null)
     {
-        var go = new GameObject("player");
+        var go = new GameObject("player") { Layer = Layers.Player };
         if (scale is { } s) go.Transform.LocalScale = s;
         go.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         go.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1.8f, 0.6f));

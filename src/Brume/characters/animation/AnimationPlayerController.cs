@@ -44,6 +44,7 @@ public sealed class AnimationPlayerController : IFlipeableReceiver, ILifeReceive
 
     private readonly Action<TrackEntry> _completeHandler;
     private readonly Action<TrackEntry> _startedHandler;
+    private AnimationState? _subscribedState;
 
     /// <param name="weaponController">not used: weapon events arrive through the receiver interface</param>
     /// <param name="dataAsset">the look to start with; null keeps the component's own data</param>
@@ -85,7 +86,13 @@ public sealed class AnimationPlayerController : IFlipeableReceiver, ILifeReceive
         _skeletonAnimation.InitialSkinName = special ? _characterConfig.SpecialWeaponSkin : _characterConfig.ActualSkin;
         // A fresh animation state: whatever listened to the old one hears nothing more.
         _skeletonAnimation.Initialize(true);
+        if (_subscribedState != null)
+        {
+            _subscribedState.Complete -= _completeHandler;
+            _subscribedState.Start -= _startedHandler;
+        }
         var state = _skeletonAnimation.AnimationState;
+        _subscribedState = state;
         if (state == null) return;
         state.Complete += _completeHandler;
         state.Start += _startedHandler;
