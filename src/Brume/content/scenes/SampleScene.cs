@@ -6,6 +6,7 @@ using Brume.Persistence;
 using Brume.Play;
 using Brume.Platform;
 using Brume.Platform.Physics;
+using Brume.Platform.UI;
 using Brume.Weapons;
 
 namespace Brume.Content.Scenes;
@@ -13,7 +14,8 @@ namespace Brume.Content.Scenes;
 /// <summary>
 /// The play scene "SampleScene": the run-wide managers when the scene is opened on its own, the "Explotions"
 /// object, the environment chooser, the play controller (zombies live under it), keyboard play, and the HUD's
-/// place. The environment it builds brings the spawn points, the camera rig and the player's start.
+/// place with the results screens. The environment it builds brings the spawn points, the camera rig and the
+/// player's start.
 /// </summary>
 public static class SampleScene
 {
@@ -59,7 +61,11 @@ public static class SampleScene
         input.AddComponent<KeyboardPlayerInput>();
         engine.Add(input);
 
-        engine.Add(new GameObject(HudName));
+        // The HUD builds itself here; the results screens sit above it and share the scene's event system.
+        var hud = new GameObject(HudName);
+        UiFactory.CreateEventSystem(hud);
+        PlaySceneScreens.Build(engine, hud);
+        engine.Add(hud);
     }
 
     /// <summary>

@@ -36,6 +36,13 @@ public static class ZombieTemplate
             c.Center = new Vector3(0f, 0.85f, 0f);
         });
         go.AddComponent<LifeBehavior>();
+        // The movers ask before the movement runs in each physics step, so a request moves in that same step.
+        if (nemesis) go.AddComponent<NemesisAttackAndMoveBehavior>(n => n.m_DistanceToShoot = kind.distanceToShoot);
+        else
+        {
+            go.AddComponent<FollowCharacterBehavior>();
+            go.AddComponent<AttackCharacterInRangeBehavior>();
+        }
         go.AddComponent<PlayerMovementBehavior>(m =>
         {
             m.TimeToAchieveFullSpeed = 0.4f;
@@ -80,12 +87,6 @@ public static class ZombieTemplate
             z._config = config;
             z._weaponsSelectedConfig = new[] { weapon };
         });
-        if (nemesis) go.AddComponent<NemesisAttackAndMoveBehavior>(n => n.m_DistanceToShoot = kind.distanceToShoot);
-        else
-        {
-            go.AddComponent<FollowCharacterBehavior>();
-            go.AddComponent<AttackCharacterInRangeBehavior>();
-        }
         return go;
     }
 
