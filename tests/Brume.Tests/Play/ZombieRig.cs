@@ -85,7 +85,7 @@ internal sealed class ZombieRig
     private static CharacterConfig Kind(CharacterNames name, float health, float distance = 6f, Action<GameObject>? decorate = null)
     {
         var config = new CharacterConfig { CharacterName = name, Health = health, Speed = new Vector3(2f, 0f, 1.5f), ActualSkin = "zombie" };
-        var kind = new ZombieKind { CharacterName = name, health = health, reach = 1f, distanceToShoot = distance };
+        var kind = new ZombieKind { CharacterName = name, health = health, reach = 0.6f, distanceToShoot = distance };
         var claw = Claw();
         config.CharacterToUse = new ObjectTemplate(name.ToString(), () =>
         {
