@@ -109,7 +109,8 @@ public sealed class GameBehavior : Component, IZombieKillCount
             return;
         }
         if (m_levelController?.PlayerSpawnPoint != null) Player.Transform.Position = m_levelController.PlayerSpawnPoint.Position;
-        environment?.GetComponent<PlayField>()?.Keep(Player.Transform);
+        var field = environment?.GetComponent<PlayField>();
+        field?.Keep(Player.Transform);
 
         // 6. Armed with the equipped weapons, in list order.
         var configs = new WeaponConfig[weapons.Count];
@@ -122,6 +123,11 @@ public sealed class GameBehavior : Component, IZombieKillCount
 
         // 8. The spawner, its zombies under this object.
         m_zombieOverlord?.Init(GameObject, Player, respawnPoints, m_levelConfig?.probOfBrumeTransformation ?? 0f);
+        if (m_zombieOverlord != null && field != null)
+        {
+            m_zombieOverlord.Crowd.MinZ = field.m_MinZ;
+            m_zombieOverlord.Crowd.MaxZ = field.m_MaxZ;
+        }
 
         // 9. The mission.
         if (m_zombieOverlord != null && m_levelConfig != null)

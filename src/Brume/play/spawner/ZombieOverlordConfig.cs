@@ -53,6 +53,9 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
 
     public IReadOnlyList<PoolBaseCharacter> Pooles => _pooles;
 
+    /// <summary>The zombies in play, who keep a shoulder apart while they chase.</summary>
+    public ZombieCrowd Crowd { get; } = new();
+
     public int FatZombiesInPlay => PoolZombieFat?.ElementsInUse.Count ?? 0;
 
     public void Init(GameObject zombiesParent, CharacterBehavior objective, Transform[] respawnPoints, float probToConvertInFeral)
@@ -75,6 +78,7 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
         _explotionManager = engine.Find(ExplotionsObject)?.GetComponent<ExplotionManager>();
         if (_explotionManager == null) Log.Error($"ZombieOverlordConfig: no '{ExplotionsObject}' object with an ExplotionManager; Feral conversions show no dust");
         lastRespawnPoint = 0;
+        Crowd.Clear();
     }
 
     private static CharacterConfig Require(CharacterConfig? config, string kind) =>
@@ -128,6 +132,8 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
         z.Transform.SetParent(parent);
         z.Transform.Position = position;
         go.GetComponent<LifeBehavior>()?.AddReceiver(this);
+        follow.m_Crowd = Crowd;
+        Crowd.Add(z);
         if (_objective != null)
         {
             follow.SetFollow(_objective);
@@ -176,6 +182,7 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
     {
         var zombie = (BaseCharacterBehavior)sender;
         zombie.onFinishToUse -= _onZombieFinishToUsed;
+        Crowd.Remove(zombie);
         if (zombie.Name != CharacterNames.EnemyNormal) return;
         float r = _random?.Value ?? 1f;
         if (r > m_probToConvertInFeral || PoolZombieFeral == null) return;

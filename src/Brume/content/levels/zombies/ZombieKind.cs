@@ -23,6 +23,9 @@ public sealed class ZombieKind
     /// <summary>[r, g, b] multiplied into the art, so kinds tell apart at a glance.</summary>
     public int[] tint { get; set; } = { 255, 255, 255 };
 
+    /// <summary>Fraction of full speed above which it runs rather than walks; above 1 it always walks.</summary>
+    public float runAbove { get; set; } = 1.01f;
+
     /// <summary>The nemesis stops to shoot within this distance.</summary>
     public float distanceToShoot { get; set; } = 6f;
 

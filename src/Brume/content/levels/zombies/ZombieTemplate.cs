@@ -49,7 +49,7 @@ public static class ZombieTemplate
         go.AddComponent<PlayerMovementBehavior>(m =>
         {
             m.TimeToAchieveFullSpeed = 0.4f;
-            m.PercentOfVelocityToRun = 0.9f;
+            m.PercentOfVelocityToRun = kind.runAbove;
         });
         var skeleton = go.AddComponent<SkeletonAnimation>(a =>
         {

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Brume.Platform;
+
+namespace Brume.Characters;
+
+/// <summary>
+/// Keeps a crowd of zombies readable: each one that walks is nudged away from the others within
+/// <see cref="Spacing"/> on the ground (along the street and in depth), so zombies coming down the same line
+/// stand a shoulder apart instead of merging into one figure. Neighbours are found through a grid rebuilt once
+/// per physics step, so the cost grows with the crowd, not with its square; nothing is allocated once it has grown.
+/// </summary>
+public sealed class ZombieCrowd
+{
+    /// <summary>Distance on the ground within which two zombies push apart, world units.</summary>
+    public float Spacing = 0.55f;
+
+    /// <summary>How strongly the push weighs against the pull towards the player.</summary>
+    public float Strength = 2.5f;
+
+    /// <summary>The ground's depth range: a push never walks a zombie off it.</summary>
+    public float MinZ = float.NegativeInfinity;
+
+    public float MaxZ = float.PositiveInfinity;
+
+    /// <summary>The slowest a hemmed-in zombie still shuffles, as a fraction of its speed.</summary>
+    public const float MinimumWalk = 0.1f;
+
+    private const int Buckets = 1024;
+
+    private readonly List<BaseCharacterBehavior> _members = new();
+    private Vector2[] _positions = new Vector2[64];
+    private BaseCharacterBehavior?[] _who = new BaseCharacterBehavior?[64];
+    private int[] _next = new int[64];
+    private readonly int[] _heads = new int[Buckets];
+    private int _count;
+    private double _builtAt = double.NaN;
+    private Engine? _builtBy;
+
+    public int Count => _members.Count;
+
+    public void Add(BaseCharacterBehavior zombie)
+    {
+        if (!_members.Contains(zombie)) _members.Add(zombie);
+    }
+
+    public void Remove(BaseCharacterBehavior zombie) => _members.Remove(zombie);
+
+    public void Clear() => _members.Clear();
+
+    /// <summary>
+    /// The walk for <paramref name="me"/>: towards <paramref name="target"/>, turned aside by the zombies too close
+    /// to it, at most length 1. Alone it is exactly the unit vector to the target; hemmed in it shrinks to a shuffle
+    /// forward rather than a stop, so a packed crowd does not flicker between walking and standing.
+    /// </summary>
+    public Vector3 Steer(BaseCharacterBehavior me, Vector3 from, Vector3 target)
+    {
+        var d = target - from;
+        float len = d.Length();
+        if (len <= 0f) return Vector3.Zero;
+        var toTarget = d / len;
+        Build(me.Engine);
+        var push = Push(me, new Vector2(from.X, from.Z));
+        if (push == Vector2.Zero) return toTarget;
+        var v = toTarget + new Vector3(push.X, 0f, push.Y) * Strength;
+        if ((from.Z <= MinZ && v.Z < 0f) || (from.Z >= MaxZ && v.Z > 0f)) v.Z = 0f;
+        float l = v.Length();
+        if (l > 1f) return v / l;
+        return l < MinimumWalk ? toTarget * MinimumWalk : v;
+    }
+
+    private Vector2 Push(BaseCharacterBehavior me, Vector2 at)
+    {
+        float r = Spacing;
+        int cx = Cell(at.X), cz = Cell(at.Y);
+        int mine = -1;
+        for (int i = _heads[Hash(cx, cz)] - 1; i >= 0; i = _next[i] - 1)
+            if (ReferenceEquals(_who[i], me)) { mine = i; break; }
+        var push = Vector2.Zero;
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int i = _heads[Hash(cx + dx, cz + dz)] - 1; i >= 0; i = _next[i] - 1)
+                {
+                    if (i == mine) continue;
+                    var off = at - _positions[i];
+                    float dist2 = off.LengthSquared();
+                    if (dist2 >= r * r) continue;
+                    if (dist2 < 1e-10f)
+                    {
+                        // Exactly on top of each other: the later one in the crowd steps back in depth, the other forward.
+                        push.Y += i < mine ? 1f : -1f;
+                        continue;
+                    }
+                    float dist = MathF.Sqrt(dist2);
+                    push += off / dist * (1f - dist / r);
+                }
+            }
+        }
+        return push;
+    }
+
+    private void Build(Engine engine)
+    {
+        double now = engine.Time.FixedTimeD;
+        if (now == _builtAt && ReferenceEquals(engine, _builtBy)) return;
+        _builtAt = now;
+        _builtBy = engine;
+        Array.Clear(_heads);
+        Array.Clear(_who, 0, _count); // let zombies of a finished scene go
+        if (_positions.Length < _members.Count)
+        {
+            int size = Math.Max(_members.Count, _positions.Length * 2);
+            _positions = new Vector2[size];
+            _who = new BaseCharacterBehavior?[size];
+            _next = new int[size];
+        }
+        _count = 0;
+        for (int m = 0; m < _members.Count; m++)
+        {
+            var z = _members[m];
+            if (z.isDead || !z.GameObject.ActiveInHierarchy) continue;
+            var p = z.Transform.Position;
+            int i = _count++;
+            _positions[i] = new Vector2(p.X, p.Z);
+            _who[i] = z;
+            int h = Hash(Cell(p.X), Cell(p.Z));
+            _next[i] = _heads[h];
+            _heads[h] = i + 1;
+        }
+    }
+
+    private int Cell(float v) => (int)MathF.Floor(v / Spacing);
+
+    private static int Hash(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (Buckets - 1));
+}
