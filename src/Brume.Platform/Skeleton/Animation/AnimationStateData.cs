@@ -1,0 +1,28 @@
+namespace Brume.Platform.Skeletal;
+
+/// <summary>Cross-fade durations by (from, to) animation pair, with a default for pairs not listed.</summary>
+public sealed class AnimationStateData
+{
+    private readonly Dictionary<(Animation From, Animation To), float> _mixes = new();
+
+    public AnimationStateData(SkeletonData skeletonData) => SkeletonData = skeletonData;
+
+    public SkeletonData SkeletonData { get; }
+
+    /// <summary>Seconds used for pairs without their own mix.</summary>
+    public float DefaultMix { get; set; }
+
+    public void SetMix(string fromName, string toName, float duration) =>
+        SetMix(Require(fromName), Require(toName), duration);
+
+    public void SetMix(Animation from, Animation to, float duration)
+    {
+        if (!(duration >= 0f)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A mix lasts zero seconds or more.");
+        _mixes[(from, to)] = duration;
+    }
+
+    public float GetMix(Animation from, Animation to) => _mixes.TryGetValue((from, to), out var d) ? d : DefaultMix;
+
+    private Animation Require(string name) => SkeletonData.FindAnimation(name) ??
+        throw new ArgumentException($"Skeleton '{SkeletonData.Name}' has no animation '{name}'.");
+}
