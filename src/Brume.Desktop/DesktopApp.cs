@@ -1,18 +1,139 @@
+using Brume.Content.Scenes;
+using Brume.Desktop.Capture;
+using Brume.Desktop.Cli;
+using Brume.Desktop.Hosting;
 using Brume.Platform;
 using Brume.Platform.Hosting;
 
 namespace Brume.Desktop;
 
-/// <summary>Start-up: reads the command line, picks the host and runs the game.</summary>
+/// <summary>
+/// Start-up: reads the command line, builds the engine with the game's scenes and content, picks the
+/// host (a window, or headless on the manual clock), runs it and prints the run summary.
+/// </summary>
 public static class DesktopApp
 {
+    /// <summary>Headless runs given no limit stop here rather than run forever.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public const string StartScene = "SplashScene";
+    public const string PlayScene = "SampleScene";
+
     public static int Run(string[] args)
     {
-        // Placeholder until the desktop host lands: a headless run of an empty engine.
-        var engine = new Engine(0);
+        var options = DesktopCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        if (options == null) return exitCode;
+        if (options.CheckPng != null) return CheckPng(options.CheckPng);
+
+        // Before any window call: without a display the window library cannot say what went wrong.
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
+        var log = new StderrLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var engine = CreateEngine(options);
+            var scene = ChooseScene(options, engine.Scenes, out var error);
+            if (scene == null)
+            {
+                Console.Error.WriteLine(error);
+                return DesktopCommandLine.UsageExitCode;
+            }
+            return options.Headless ? RunHeadless(engine, scene, options) : RunWindowed(engine, scene, options);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    /// <summary>The engine with every scene registered and the content loaded; the same for both hosts.</summary>
+    public static Engine CreateEngine(DesktopOptions options)
+    {
+        var engine = new Engine(options.Seed);
+        GalleryScene.Register(engine.Scenes);
+        // Art atlases join engine.DrawList.Textures here, before the first frame, so headless runs
+        // see the same sprites (sizes, pivots) as the window does.
+        return engine;
+    }
+
+    /// <summary>The scene the run starts in, or null with a message for the player.</summary>
+    public static string? ChooseScene(DesktopOptions options, SceneManager scenes, out string? error)
+    {
+        error = null;
+        string scene;
+        if (options.Gallery) scene = GalleryScene.Name;
+        else if (options.Level != null)
+        {
+            scene = PlayScene;
+            if (!scenes.Has(scene))
+            {
+                error = $"Brume: --level needs the play scene '{PlayScene}', which this build does not have yet.";
+                return null;
+            }
+        }
+        else if (options.Scene != null) scene = options.Scene;
+        else scene = scenes.Has(StartScene) ? StartScene : GalleryScene.Name;
+
+        if (!scenes.Has(scene))
+        {
+            error = $"Brume: unknown scene '{scene}'. Known scenes: {string.Join(", ", scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}.";
+            return null;
+        }
+        return scene;
+    }
+
+    private static int RunHeadless(Engine engine, string scene, DesktopOptions options)
+    {
         var host = new HeadlessHost(engine);
-        host.RunFrames(1);
-        Console.WriteLine("{\"frames\":1}");
+        engine.Scenes.LoadSceneNow(scene);
+        int frames = options.Frames ?? int.MaxValue;
+        if (options.Seconds is double s) frames = Math.Min(frames, (int)Math.Ceiling(s / host.FrameSeconds - 1e-6));
+        if (options.Frames == null && options.Seconds == null) frames = DefaultHeadlessFrames;
+        host.RunFrames(frames);
+        engine.Quit();
+        PrintSummary(engine, engine.Time.FrameCount, engine.Time.RealTimeD);
         return 0;
+    }
+
+    private static int RunWindowed(Engine engine, string scene, DesktopOptions options)
+    {
+        using var host = new DesktopHost(engine);
+        // Audio starts in host.WindowOpened: the device opens with the window and closes with it.
+        if (!host.Open(out var error))
+        {
+            Console.Error.WriteLine(error);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+        engine.Scenes.LoadSceneNow(scene);
+        host.Run(options.Frames, options.Seconds);
+        int code = 0;
+        if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
+        PrintSummary(engine, host.Frames, host.Seconds);
+        return code;
+    }
+
+    private static int CheckPng(string path)
+    {
+        RaylibLog.Install();
+        var frame = PngFile.Read(path);
+        if (frame == null)
+        {
+            Console.Error.WriteLine($"Brume: '{path}' is missing or not a PNG.");
+            return 1;
+        }
+        bool ok = FrameCheck.Inspect(frame, out var verdict);
+        (ok ? Console.Out : Console.Error).WriteLine($"{path}: {verdict}");
+        return ok ? 0 : 1;
+    }
+
+    private static void PrintSummary(Engine engine, int frames, double seconds)
+    {
+        var summary = new RunSummary { Scene = engine.Scenes.ActiveSceneName, Frames = frames, Seconds = seconds };
+        Console.Out.WriteLine(summary.ToJson());
     }
 }

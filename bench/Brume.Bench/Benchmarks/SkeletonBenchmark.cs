@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Brume.Platform.Skeletal;
 
-namespace Brume.Bench;
+namespace Brume.Bench.Benchmarks;
 
 /// <summary>
 /// 300 sample rigs, each moving on track 0 and firing on track 2 (a shot, then a queued fade-out), advanced and

@@ -34,6 +34,13 @@ public abstract class Component
 
     internal bool StartQueued { get; set; }
 
+    internal bool DestroyPending { get; set; }
+
+    /// <summary>Operations bound by name for delayed calls; they go with the component.</summary>
+    internal Dictionary<string, Action?>? BoundOperations { get; set; }
+
+    internal int PendingDelayed { get; set; }
+
     /// <summary>Behaviours turned off skip Update and friends but keep their routines and delayed calls.</summary>
     public bool Enabled
     {

@@ -15,9 +15,10 @@ public enum FramePhase
     /// <summary>Zero or more fixed steps of <see cref="GameTime.FixedDeltaTime"/>: FixedUpdate, then physics and triggers.</summary>
     FixedStep,
 
+    /// <summary>Every Update, then systems of this phase (tweens).</summary>
     Update,
 
-    /// <summary>Main-thread posts (web completions), timed routines, then delayed calls.</summary>
+    /// <summary>Main-thread posts (web completions), timed routines, delayed calls, then animators and their clip events.</summary>
     Routines,
 
     LateUpdate,
@@ -28,6 +29,6 @@ public enum FramePhase
     /// <summary>Routines waiting for the end of the frame.</summary>
     EndOfFrame,
 
-    /// <summary>Objects destroyed during the frame go.</summary>
+    /// <summary>Objects destroyed during the frame go (and those whose timed destroy is due), OnDisable then OnDestroy.</summary>
     Destroy,
 }

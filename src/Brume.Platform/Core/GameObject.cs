@@ -38,6 +38,11 @@ public sealed class GameObject
 
     internal bool DestroyPending { get; set; }
 
+    internal bool Destroying { get; set; }
+
+    /// <summary>Changes whenever a component is added or removed, so callers may cache what they found.</summary>
+    public int ComponentVersion { get; private set; }
+
     internal bool Persistent { get; set; }
 
     public bool ActiveSelf => _activeSelf;
@@ -76,6 +81,7 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("Component already belongs to an object.");
         component.Attach(this);
         _components.Add(component);
+        ComponentVersion++;
         Engine?.OnComponentAdded(component);
         return component;
     }
@@ -87,11 +93,15 @@ public sealed class GameObject
         c.Attach(this);
         setup(c);
         _components.Add(c);
+        ComponentVersion++;
         Engine?.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component)) ComponentVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -181,7 +191,7 @@ public sealed class GameObject
         return child;
     }
 
-    internal void OnParentChanged(Transform? oldParent)
+    internal void OnParentChanged(Transform? oldParent, bool wasActive)
     {
         var parentEngine = Transform.Parent?.GameObject.Engine;
         if (parentEngine != null && Engine == null)
@@ -190,7 +200,7 @@ public sealed class GameObject
         }
         else if (Engine != null)
         {
-            Engine.OnHierarchyChanged(this, oldParent);
+            Engine.OnHierarchyChanged(this, oldParent, wasActive);
         }
     }
 

@@ -2,7 +2,8 @@ namespace Brume.Platform;
 
 /// <summary>
 /// Scenes by name. A scene is a builder that creates its root objects; loading replaces the current scene
-/// at the start of the next frame, keeping objects marked to survive.
+/// at the start of the next frame (nothing runs between the end of one frame and the start of the next), keeping
+/// objects marked to survive.
 /// </summary>
 public sealed class SceneManager
 {
@@ -64,6 +65,7 @@ public sealed class SceneManager
         {
             _engine.EndLoad();
         }
-        SceneLoaded?.Invoke(name);
+        try { SceneLoaded?.Invoke(name); }
+        catch (Exception ex) { Log.Error($"SceneLoaded handler failed for '{name}': {ex}"); }
     }
 }

@@ -63,7 +63,7 @@ public sealed class Transform
         get
         {
             var q = _localRotation;
-            return MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * (180f / MathF.PI);
+            return AngleZOf(_localRotation);
         }
         set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
     }
@@ -71,12 +71,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get { Refresh(); return _world.Translation; }
-        set
-        {
-            if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
-        }
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -87,6 +82,9 @@ public sealed class Transform
             LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
         }
     }
+
+    /// <summary>World rotation about the view axis in degrees (counter-clockwise, y up).</summary>
+    public float AngleZ => AngleZOf(Rotation);
 
     /// <summary>The product of local scales up the hierarchy (sign included, so mirroring shows).</summary>
     public Vector3 LossyScale
@@ -101,11 +99,24 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>
+    /// A world point in this transform's space. Under a zero scale (a popup tweened from nothing) the squashed
+    /// axes map to 0 instead of poisoning positions with NaN.
+    /// </summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        if (Matrix4x4.Invert(WorldMatrix, out var inv)) return Vector3.Transform(world, inv);
+        var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        return SafeDivide(local, LossyScale);
     }
+
+    private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
+        b.X == 0f ? 0f : a.X / b.X,
+        b.Y == 0f ? 0f : a.Y / b.Y,
+        b.Z == 0f ? 0f : a.Z / b.Z);
+
+    private static float AngleZOf(Quaternion q) =>
+        MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * (180f / MathF.PI);
 
     public void Translate(Vector3 delta) => LocalPosition = _localPosition + delta;
 
@@ -124,32 +135,58 @@ public sealed class Transform
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>A descendant by name, inactive ones included; "a/b" walks down one name per level.</summary>
     public Transform? Find(string name)
     {
-        for (int i = 0; i < _children.Count; i++)
-            if (_children[i].GameObject.Name == name) return _children[i];
+        var t = this;
+        var rest = name.AsSpan();
+        while (t != null)
+        {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            t = t.FindChild(part);
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
+        }
         return null;
     }
 
-    /// <summary>Re-parents, keeping the world position when asked (the default), like an editor drag.</summary>
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (name.SequenceEqual(_children[i].GameObject.Name)) return _children[i];
+        return null;
+    }
+
+    /// <summary>
+    /// Re-parents, keeping the world position, rotation and scale when asked (the default), like an editor drag.
+    /// A detached tree put under a live parent joins the scene and wakes; a live object cannot go under a
+    /// detached one.
+    /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
+        if (GameObject.IsLive && parent != null && !parent.GameObject.IsLive)
+            throw new InvalidOperationException(
+                $"'{GameObject.Name}' is in a scene and cannot move under '{parent.GameObject.Name}', which is not.");
+        bool wasActive = GameObject.ActiveInHierarchy;
         var worldPos = Position;
         var worldRot = Rotation;
+        var worldScale = LossyScale;
         var oldParent = Parent;
         oldParent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MarkDirty();
         if (worldPositionStays)
         {
             Position = worldPos;
             Rotation = worldRot;
+            LocalScale = parent == null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
         }
-        MarkDirty();
-        GameObject.OnParentChanged(oldParent);
+        GameObject.OnParentChanged(oldParent, wasActive);
     }
 
     /// <summary>Unlinks from the parent during destruction, without the re-parent notifications.</summary>

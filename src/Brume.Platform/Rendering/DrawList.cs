@@ -6,7 +6,8 @@ namespace Brume.Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly CommandComparer Comparer = new();
+    // A Comparison sorts a span without the delegate Array.Sort would wrap an IComparer in on every call.
+    private static readonly Comparison<DrawCommand> Order = CompareCommands;
     private DrawCommand[] _commands = new DrawCommand[1024];
     private readonly List<string> _texts = new();
 
@@ -33,7 +34,7 @@ public sealed class DrawList
 
     internal void End()
     {
-        if (Count > 1) Array.Sort(_commands, 0, Count, Comparer);
+        if (Count > 1) _commands.AsSpan(0, Count).Sort(Order);
     }
 
     /// <summary>Adds a command; its Order is assigned here.</summary>
@@ -45,6 +46,7 @@ public sealed class DrawList
         Count++;
     }
 
+    /// <summary>A sprite with its pivot at (x, y); mirrored, it turns about that same point of its art.</summary>
     public void AddSprite(Sprite sprite, DrawLayer layer, float x, float y, float width, float height, Color32 tint,
         float rotation = 0f, bool flipX = false, float depth = 0f, float grey = 0f, RectF clip = default)
     {
@@ -58,7 +60,7 @@ public sealed class DrawList
             Y = y,
             Width = width,
             Height = height,
-            OriginX = sprite.PivotX * width,
+            OriginX = (flipX ? 1f - sprite.PivotX : sprite.PivotX) * width, // the pivot stays on the same point of the art
             OriginY = sprite.PivotY * height,
             Rotation = rotation,
             Tint = tint,
@@ -105,13 +107,10 @@ public sealed class DrawList
         });
     }
 
-    private sealed class CommandComparer : IComparer<DrawCommand>
+    private static int CompareCommands(DrawCommand a, DrawCommand b)
     {
-        public int Compare(DrawCommand a, DrawCommand b)
-        {
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Layer <= DrawLayer.World && a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
-            return a.Order.CompareTo(b.Order);
-        }
+        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+        if (a.Layer <= DrawLayer.World && a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
+        return a.Order.CompareTo(b.Order);
     }
 }

@@ -31,6 +31,8 @@ public sealed class Coroutine
 
     internal Coroutine? Awaited { get; set; }
 
+    internal bool HasWaiters { get; set; }
+
     internal enum WaitKind
     {
         NextFrame,

@@ -1,10 +1,8 @@
-using System.Reflection;
-
 namespace Brume.Platform;
 
 /// <summary>
 /// Delayed calls by operation name. They keep running while their object is inactive and end only when
-/// cancelled or when the object is destroyed.
+/// cancelled or when the object is destroyed. Due calls fire in the routine phase, in order of due time.
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -13,7 +11,6 @@ public sealed class DelayedCalls
     private readonly Engine _engine;
     private readonly List<Entry> _entries = new();
     private readonly Stack<Entry> _free = new();
-    private readonly Dictionary<(Component, string), Action?> _bound = new();
     private long _sequence;
 
     internal DelayedCalls(Engine engine) => _engine = engine;
@@ -37,21 +34,23 @@ public sealed class DelayedCalls
         e.MinFrame = _engine.Time.FrameCount + 1;
         e.Sequence = _sequence++;
         e.Cancelled = false;
+        owner.PendingDelayed++;
         _entries.Add(e);
     }
 
-    private Action? Bind(Component owner, string method)
+    // Bound delegates live on the component, so they go with it and pooled objects bind once.
+    private static Action? Bind(Component owner, string method)
     {
-        if (_bound.TryGetValue((owner, method), out var a)) return a;
-        var m = owner.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            binder: null, types: Type.EmptyTypes, modifiers: null);
-        a = m == null ? null : (Action)Delegate.CreateDelegate(typeof(Action), owner, m);
-        _bound[(owner, method)] = a;
+        var bound = owner.BoundOperations ??= new Dictionary<string, Action?>(StringComparer.Ordinal);
+        if (bound.TryGetValue(method, out var a)) return a;
+        a = OperationBinder.Bind(owner, method);
+        bound[method] = a;
         return a;
     }
 
     internal bool IsPending(Component owner, string? method)
     {
+        if (owner.PendingDelayed == 0) return false;
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -62,6 +61,7 @@ public sealed class DelayedCalls
 
     internal void Cancel(Component owner, string? method)
     {
+        if (owner.PendingDelayed == 0) return;
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -72,15 +72,12 @@ public sealed class DelayedCalls
     internal void Forget(Component owner)
     {
         Cancel(owner, null);
-        // Bound delegates would keep a destroyed component alive.
-        List<(Component, string)>? stale = null;
-        foreach (var key in _bound.Keys)
-            if (key.Item1 == owner) (stale ??= new()).Add(key);
-        if (stale != null) foreach (var k in stale) _bound.Remove(k);
+        owner.BoundOperations = null;
     }
 
     internal void RunFrame()
     {
+        if (_entries.Count == 0) return;
         var t = _engine.Time;
         // Fire due calls in order of due time, then of scheduling, so a run repeats exactly.
         while (true)
@@ -119,6 +116,7 @@ public sealed class DelayedCalls
             var e = _entries[i];
             if (!e.Cancelled) continue;
             _entries.RemoveAt(i);
+            e.Owner.PendingDelayed--;
             e.Owner = null!;
             e.Action = null;
             _free.Push(e);

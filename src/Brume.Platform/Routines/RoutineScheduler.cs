@@ -50,10 +50,24 @@ public sealed class RoutineScheduler
             if (_running[i].Owner == owner) Stop(_running[i]);
     }
 
-    internal void StopAllOn(GameObject go)
+    /// <summary>After a deactivation: routines of components whose object is no longer active stop.</summary>
+    internal void StopAllOnInactive()
     {
         for (int i = 0; i < _running.Count; i++)
-            if (_running[i].Owner.GameObject == go) Stop(_running[i]);
+        {
+            var co = _running[i];
+            if (!co.IsDone && !co.Owner.GameObject.ActiveInHierarchy) Stop(co);
+        }
+    }
+
+    /// <summary>After a destruction: routines of destroyed components stop.</summary>
+    internal void StopAllOfDestroyed()
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsDone && (co.Owner.IsDestroyed || co.Owner.GameObject.IsDestroyed)) Stop(co);
+        }
     }
 
     /// <summary>The routine phase: resumes every routine whose wait is over.</summary>
@@ -100,22 +114,32 @@ public sealed class RoutineScheduler
     private bool IsReady(Coroutine co)
     {
         var t = _engine.Time;
-        switch (co.Wait)
+        try
         {
-            case Coroutine.WaitKind.NextFrame:
-                return true;
-            case Coroutine.WaitKind.GameSeconds:
-                return t.TimeD + Epsilon >= co.WaitUntilTime;
-            case Coroutine.WaitKind.RealSeconds:
-                return t.RealTimeD + Epsilon >= co.WaitUntilTime;
-            case Coroutine.WaitKind.Condition:
-                return co.Condition!() == co.ConditionValue;
-            case Coroutine.WaitKind.Custom:
-                return !co.Custom!.KeepWaiting;
-            case Coroutine.WaitKind.Routine:
-                return co.Awaited!.IsDone;
-            default:
-                return false;
+            switch (co.Wait)
+            {
+                case Coroutine.WaitKind.NextFrame:
+                    return true;
+                case Coroutine.WaitKind.GameSeconds:
+                    return t.TimeD + Epsilon >= co.WaitUntilTime;
+                case Coroutine.WaitKind.RealSeconds:
+                    return t.RealTimeD + Epsilon >= co.WaitUntilTime;
+                case Coroutine.WaitKind.Condition:
+                    return co.Condition!() == co.ConditionValue;
+                case Coroutine.WaitKind.Custom:
+                    return !co.Custom!.KeepWaiting;
+                case Coroutine.WaitKind.Routine:
+                    return co.Awaited!.IsDone;
+                default:
+                    return false;
+            }
+        }
+        catch (Exception ex)
+        {
+            // A failing condition ends its own routine, not the frame.
+            Log.Error($"{co.Owner}: routine wait failed: {ex}");
+            Stop(co);
+            return false;
         }
     }
 
@@ -145,6 +169,18 @@ public sealed class RoutineScheduler
         }
         co.IsDone = true;
         _dirty = true;
+        if (co.HasWaiters) ResumeWaitersOf(co);
+    }
+
+    // A routine waiting on another resumes the moment that one ends, in the same phase, not a frame later.
+    private void ResumeWaitersOf(Coroutine done)
+    {
+        done.HasWaiters = false;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsDone && co.Wait == Coroutine.WaitKind.Routine && co.Awaited == done) Step(co);
+        }
     }
 
     /// <summary>Records what the routine waits for; false when the yielded value resumes it at once.</summary>
@@ -193,6 +229,7 @@ public sealed class RoutineScheduler
                 if (other.IsDone) { co.Wait = Coroutine.WaitKind.NextFrame; return true; }
                 co.Wait = Coroutine.WaitKind.Routine;
                 co.Awaited = other;
+                other.HasWaiters = true;
                 return true;
             case IEnumerator nested:
                 co.Stack.Push(nested);

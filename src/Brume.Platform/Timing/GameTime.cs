@@ -38,7 +38,11 @@ public sealed class GameTime
     /// <summary>At most this many fixed steps run in one frame.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
+    /// <summary>Frames run so far; the first frame is 1.</summary>
     public int FrameCount { get; internal set; }
+
+    /// <summary>How many fixed steps the current frame ran (0 at a time scale of 0).</summary>
+    public int FixedStepsThisFrame { get; internal set; }
 
     /// <summary>True while the engine runs fixed steps; DeltaTime then reads the fixed delta.</summary>
     public bool InFixedStep { get; internal set; }

@@ -61,8 +61,19 @@ public sealed class RandomSource
     }
 
     /// <summary>A float in [min, max], both ends possible.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => MapRange(NextUInt(), min, max);
 
     /// <summary>A float in [0, 1], both ends possible.</summary>
-    public float Value => (NextUInt() >> 8) / 16777215f;
+    public float Value => ToUnit(NextUInt());
+
+    // The top 24 bits give every float step of [0, 1] with both ends reachable.
+    internal static float ToUnit(uint raw) => (raw >> 8) / 16777215f;
+
+    // Weighted ends, so the extremes of the raw range land exactly on min and max (min + (max - min) * 1 may not).
+    internal static float MapRange(uint raw, float min, float max)
+    {
+        if (min == max) return min;
+        float v = ToUnit(raw);
+        return min * (1f - v) + max * v;
+    }
 }

@@ -54,7 +54,7 @@ public class PoseBlendingTests
     {
         var (state, skeleton) = Fresh();
         state.SetAnimation(0, "raise", true);
-        state.Update(0.1f);
+        Arm(state, skeleton, 0.1f);
         var lower = state.SetAnimation(0, "lower", true);
         Assert.Equal(0.4f, lower.MixDuration); // the authored raise→lower pair
 
@@ -64,9 +64,9 @@ public class PoseBlendingTests
     [Fact]
     public void MixEndsThePreviousEntryWhenItIsDone()
     {
-        var (state, _) = Fresh();
+        var (state, skeleton) = Fresh();
         var raise = state.SetAnimation(0, "raise", true);
-        state.Update(0.1f);
+        Arm(state, skeleton, 0.1f);
         var ended = new List<string>();
         state.End += e => ended.Add(e.AnimationName);
         var lower = state.SetAnimation(0, "lower", true);
@@ -78,6 +78,25 @@ public class PoseBlendingTests
         Assert.Equal(new[] { "raise" }, ended);
     }
 
+    [Fact]
+    public void EntryReplacedBeforeItWasEverPosedIsSkippedAndTheMixStartsFromWhatWasShown()
+    {
+        var (state, skeleton) = Fresh();
+        state.Data.DefaultMix = 0.4f;
+        state.SetAnimation(0, "raise", true);
+        Arm(state, skeleton, 0.1f);
+        var events = new List<string>();
+        state.Interrupt += e => events.Add("Interrupt " + e.AnimationName);
+        state.End += e => events.Add("End " + e.AnimationName);
+
+        state.SetAnimation(0, "wave", true);
+        var lower = state.SetAnimation(0, "lower", true);
+
+        Assert.Equal(new[] { "Interrupt raise", "Interrupt wave", "End wave" }, events);
+        Assert.Equal("raise", lower.MixingFrom!.AnimationName);
+        Assert.Equal(120f, Arm(state, skeleton, 0.2f), 3); // halfway from raise, as if wave had never been set
+    }
+
     [Theory]
     [InlineData(0.2f, 120f)] // halfway back to the lower track's +10
     [InlineData(0.4f, 100f)]
@@ -86,7 +105,7 @@ public class PoseBlendingTests
         var (state, skeleton) = Fresh();
         state.SetAnimation(0, "lower", true);
         state.SetAnimation(1, "raise", true);
-        state.Update(0.1f);
+        Arm(state, skeleton, 0.1f);
         state.SetEmptyAnimation(1, 0.4f);
 
         Assert.Equal(expected, Arm(state, skeleton, elapsed), 3);
@@ -98,7 +117,7 @@ public class PoseBlendingTests
     {
         var (state, skeleton) = Fresh();
         state.SetAnimation(1, "raise", true);
-        state.Update(0.1f);
+        Arm(state, skeleton, 0.1f);
         state.SetEmptyAnimation(1, 0.5f);
 
         Assert.Equal(115f, Arm(state, skeleton, 0.25f), 3);

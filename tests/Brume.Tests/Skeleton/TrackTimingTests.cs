@@ -44,10 +44,10 @@ public class TrackTimingTests
         var log = new EventLog(state, () => engine.Time.FrameCount);
         var shot = state.SetAnimation(2, "shoot", false);
         var empty = state.AddEmptyAnimation(2, 0.5f, shot.Duration);
-        Assert.Equal(Animation.EmptyName, empty.AnimationName);
+        Assert.Equal(SkeletonClip.EmptyName, empty.AnimationName);
 
         host.RunFrames(44);
-        Assert.Equal(Animation.EmptyName, state.GetCurrent(2)!.AnimationName);
+        Assert.Equal(SkeletonClip.EmptyName, state.GetCurrent(2)!.AnimationName);
         Assert.Same(shot, state.GetCurrent(2)!.MixingFrom);
 
         host.RunFrame();

@@ -56,7 +56,7 @@ public sealed class AnimationState
     public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop) =>
         SetAnimation(trackIndex, Require(animationName), loop);
 
-    public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop) =>
+    public TrackEntry SetAnimation(int trackIndex, SkeletonClip animation, bool loop) =>
         SetEntry(trackIndex, animation, loop, null);
 
     /// <summary>
@@ -66,16 +66,16 @@ public sealed class AnimationState
     public TrackEntry AddAnimation(int trackIndex, string animationName, bool loop, float delay) =>
         AddAnimation(trackIndex, Require(animationName), loop, delay);
 
-    public TrackEntry AddAnimation(int trackIndex, Animation animation, bool loop, float delay) =>
+    public TrackEntry AddAnimation(int trackIndex, SkeletonClip animation, bool loop, float delay) =>
         AddEntry(trackIndex, animation, loop, delay, null);
 
     /// <summary>Fades the track out over <paramref name="mixDuration"/> now, then ends it.</summary>
     public TrackEntry SetEmptyAnimation(int trackIndex, float mixDuration) =>
-        SetEntry(trackIndex, Animation.Empty, false, mixDuration);
+        SetEntry(trackIndex, SkeletonClip.Empty, false, mixDuration);
 
     /// <summary>Queues a fade-out of the track over <paramref name="mixDuration"/>; the track ends when it is done.</summary>
     public TrackEntry AddEmptyAnimation(int trackIndex, float mixDuration, float delay) =>
-        AddEntry(trackIndex, Animation.Empty, false, delay, mixDuration);
+        AddEntry(trackIndex, SkeletonClip.Empty, false, delay, mixDuration);
 
     /// <summary>Ends the track's entries at once (End events, no mix) and drops what was queued.</summary>
     public void ClearTrack(int trackIndex)
@@ -101,7 +101,7 @@ public sealed class AnimationState
         Drain();
     }
 
-    private TrackEntry SetEntry(int trackIndex, Animation animation, bool loop, float? mix)
+    private TrackEntry SetEntry(int trackIndex, SkeletonClip animation, bool loop, float? mix)
     {
         var track = TrackAt(trackIndex);
         DiscardQueue(track);
@@ -109,8 +109,19 @@ public sealed class AnimationState
         var old = track.Current;
         if (old != null)
         {
-            entry.MixDuration = mix ?? Data.GetMix(old.Animation, animation);
             Queue(TrackEventKind.Interrupt, old);
+            if (!old.Applied)
+            {
+                // Never posed: fade from what was on screen instead, so a double set in one frame does not pop.
+                var shown = old.MixingFrom;
+                old.MixingFrom = null;
+                EndWithMixes(old);
+                old = shown;
+            }
+        }
+        if (old != null)
+        {
+            entry.MixDuration = mix ?? Data.GetMix(old.Animation, animation);
             if (entry.MixDuration > 0f) entry.MixingFrom = old;
             else EndWithMixes(old);
         }
@@ -125,7 +136,7 @@ public sealed class AnimationState
         return entry;
     }
 
-    private TrackEntry AddEntry(int trackIndex, Animation animation, bool loop, float delay, float? mix)
+    private TrackEntry AddEntry(int trackIndex, SkeletonClip animation, bool loop, float delay, float? mix)
     {
         var track = TrackAt(trackIndex);
         var last = track.Current ?? track.Waiting;
@@ -273,7 +284,7 @@ public sealed class AnimationState
 
     // --- Posing ---------------------------------------------------------------------------------
 
-    /// <summary>Poses the skeleton: setup pose, then every track in ascending order. Then update world transforms.</summary>
+    /// <summary>Poses the skeleton's bones and slot colours: setup pose, then every track in ascending order. World transforms are the caller's next step.</summary>
     public void Apply(Skeleton skeleton)
     {
         var data = Data.SkeletonData;
@@ -296,6 +307,7 @@ public sealed class AnimationState
     private void ApplyEntry(TrackEntry entry, float[] pose, int depth, Skeleton skeleton)
     {
         var setup = Data.SkeletonData.SetupPose;
+        entry.Applied = true;
         float time = entry.AnimationTime;
         var from = entry.MixingFrom;
         if (from == null)
@@ -343,10 +355,10 @@ public sealed class AnimationState
         return _tracks[index] ??= new AnimationTrack();
     }
 
-    private Animation Require(string name) => Data.SkeletonData.FindAnimation(name) ??
+    private SkeletonClip Require(string name) => Data.SkeletonData.FindAnimation(name) ??
         throw new ArgumentException($"Skeleton '{Data.SkeletonData.Name}' has no animation '{name}'.", nameof(name));
 
-    private TrackEntry Obtain(int trackIndex, Animation animation, bool loop)
+    private TrackEntry Obtain(int trackIndex, SkeletonClip animation, bool loop)
     {
         var entry = _pool.Count > 0 ? _pool.Pop() : new TrackEntry();
         entry.Reset(trackIndex, animation, loop);

@@ -3,7 +3,7 @@ namespace Brume.Platform.Skeletal;
 /// <summary>Cross-fade durations by (from, to) animation pair, with a default for pairs not listed.</summary>
 public sealed class AnimationStateData
 {
-    private readonly Dictionary<(Animation From, Animation To), float> _mixes = new();
+    private readonly Dictionary<(SkeletonClip From, SkeletonClip To), float> _mixes = new();
 
     public AnimationStateData(SkeletonData skeletonData) => SkeletonData = skeletonData;
 
@@ -15,14 +15,14 @@ public sealed class AnimationStateData
     public void SetMix(string fromName, string toName, float duration) =>
         SetMix(Require(fromName), Require(toName), duration);
 
-    public void SetMix(Animation from, Animation to, float duration)
+    public void SetMix(SkeletonClip from, SkeletonClip to, float duration)
     {
         if (!(duration >= 0f)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A mix lasts zero seconds or more.");
         _mixes[(from, to)] = duration;
     }
 
-    public float GetMix(Animation from, Animation to) => _mixes.TryGetValue((from, to), out var d) ? d : DefaultMix;
+    public float GetMix(SkeletonClip from, SkeletonClip to) => _mixes.TryGetValue((from, to), out var d) ? d : DefaultMix;
 
-    private Animation Require(string name) => SkeletonData.FindAnimation(name) ??
+    private SkeletonClip Require(string name) => SkeletonData.FindAnimation(name) ??
         throw new ArgumentException($"Skeleton '{SkeletonData.Name}' has no animation '{name}'.");
 }

@@ -15,8 +15,6 @@ internal sealed class CurveTable
 
     public int Segments => _types.Length;
 
-    public CurveType TypeOf(int segment) => _types[segment];
-
     public void SetStepped(int segment) => _types[segment] = CurveType.Stepped;
 
     /// <summary>Control points as in a cubic-bezier easing; x values must lie in 0..1 so time never runs back.</summary>

@@ -10,12 +10,15 @@ public sealed class TrackEntry
     internal double MixTimeD;
     internal bool Completed;
 
+    /// <summary>Has posed a skeleton at least once.</summary>
+    internal bool Applied;
+
     /// <summary>Handed to the pool's waiting list; guards against handing one entry out twice.</summary>
     internal bool Released;
 
     public int TrackIndex { get; internal set; }
 
-    public Animation Animation { get; internal set; } = Animation.Empty;
+    public SkeletonClip Animation { get; internal set; } = SkeletonClip.Empty;
 
     public string AnimationName => Animation.Name;
 
@@ -84,7 +87,7 @@ public sealed class TrackEntry
         }
     }
 
-    internal void Reset(int trackIndex, Animation animation, bool loop)
+    internal void Reset(int trackIndex, SkeletonClip animation, bool loop)
     {
         TrackIndex = trackIndex;
         Animation = animation;
@@ -93,6 +96,7 @@ public sealed class TrackEntry
         TrackTimeD = 0;
         MixTimeD = 0;
         Completed = false;
+        Applied = false;
         Released = false;
         TimeScale = 1f;
         Alpha = 1f;

@@ -15,11 +15,11 @@ public sealed class SkeletonData
     private readonly BoneData[] _bones;
     private readonly SlotData[] _slots;
     private readonly Skin[] _skins;
-    private readonly Animation[] _animations;
+    private readonly SkeletonClip[] _animations;
     private readonly RegionAttachment[] _attachments;
 
     internal SkeletonData(string name, BoneData[] bones, SlotData[] slots, Skin[] skins, Skin defaultSkin,
-        Animation[] animations, RegionAttachment[] attachments)
+        SkeletonClip[] animations, RegionAttachment[] attachments)
     {
         Name = name;
         _bones = bones;
@@ -43,7 +43,7 @@ public sealed class SkeletonData
 
     public Skin DefaultSkin { get; }
 
-    public IReadOnlyList<Animation> Animations => _animations;
+    public IReadOnlyList<SkeletonClip> Animations => _animations;
 
     /// <summary>Every attachment of every skin, indexed by <see cref="RegionAttachment.Index"/>.</summary>
     public IReadOnlyList<RegionAttachment> Attachments => _attachments;
@@ -78,7 +78,7 @@ public sealed class SkeletonData
         return null;
     }
 
-    public Animation? FindAnimation(string name)
+    public SkeletonClip? FindAnimation(string name)
     {
         for (int i = 0; i < _animations.Length; i++)
             if (_animations[i].Name == name) return _animations[i];

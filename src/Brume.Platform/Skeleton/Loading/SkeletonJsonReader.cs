@@ -18,7 +18,7 @@ internal sealed class SkeletonJsonReader
     private readonly List<SlotData> _slots = new();
     private readonly List<Skin> _skins = new();
     private readonly List<RegionAttachment> _attachments = new();
-    private readonly List<Animation> _animations = new();
+    private readonly List<SkeletonClip> _animations = new();
 
     public SkeletonJsonReader(string file) => _file = file;
 
@@ -172,12 +172,12 @@ internal sealed class SkeletonJsonReader
         {
             string k = $"{key}.{animProp.Name}";
             if (_animations.Exists(x => x.Name == animProp.Name)) throw Fail(k, $"animation \"{animProp.Name}\" is defined twice");
-            if (animProp.Name == Animation.EmptyName) throw Fail(k, $"\"{Animation.EmptyName}\" is reserved for the empty animation");
+            if (animProp.Name == SkeletonClip.EmptyName) throw Fail(k, $"\"{SkeletonClip.EmptyName}\" is reserved for the empty animation");
             _animations.Add(ReadAnimation(animProp.Name, animProp.Value, k));
         }
     }
 
-    private Animation ReadAnimation(string name, JsonElement a, string key)
+    private SkeletonClip ReadAnimation(string name, JsonElement a, string key)
     {
         RequireObject(a, key);
         CheckKeys(a, key, "duration", "bones", "slots");
@@ -247,7 +247,7 @@ internal sealed class SkeletonJsonReader
             if (duration + 1e-6f < lastKey)
                 throw Fail(key + ".duration", $"{Num(duration)} s ends before the key at {Num(lastKey)} s ({lastKeyPath})");
         }
-        return new Animation(name, duration, pose.ToArray(), attachments.ToArray());
+        return new SkeletonClip(name, duration, pose.ToArray(), attachments.ToArray());
     }
 
     private static void Track(float time, string path, ref float last, ref string lastPath)
@@ -271,31 +271,17 @@ internal sealed class SkeletonJsonReader
         allowed[0] = "time";
         allowed[1] = "curve";
         names.CopyTo(allowed, 2);
-        int i = 0;
-        float previous = 0f;
-        foreach (var k in keys.EnumerateArray())
+        ForEachKey(keys, key, timeline.Times, allowed, (k, kk, i) =>
         {
-            string kk = $"{key}[{i}]";
-            RequireObject(k, kk);
-            CheckKeys(k, kk, allowed);
-            float time = ReadTime(k, kk, i, ref previous);
-            timeline.Times[i] = time;
             for (int c = 0; c < names.Length; c++) timeline.Values[i * timeline.Stride + c] = OptFloat(k, kk, names[c], neutral);
             ReadCurve(k, kk, timeline.Curves, i);
-            i++;
-        }
+        });
     }
 
     private void ReadColorKeys(JsonElement keys, string key, ColorTimeline timeline)
     {
-        int i = 0;
-        float previous = 0f;
-        foreach (var k in keys.EnumerateArray())
+        ForEachKey(keys, key, timeline.Times, new[] { "time", "color", "curve" }, (k, kk, i) =>
         {
-            string kk = $"{key}[{i}]";
-            RequireObject(k, kk);
-            CheckKeys(k, kk, "time", "color", "curve");
-            timeline.Times[i] = ReadTime(k, kk, i, ref previous);
             if (!k.TryGetProperty("color", out var ce)) throw Fail(kk + ".color", "is missing");
             var c = ReadColor(ce, kk + ".color");
             int o = i * 4;
@@ -304,39 +290,42 @@ internal sealed class SkeletonJsonReader
             timeline.Values[o + 2] = c.B / 255f;
             timeline.Values[o + 3] = c.A / 255f;
             ReadCurve(k, kk, timeline.Curves, i);
-            i++;
-        }
+        });
     }
 
     private AttachmentTimeline ReadAttachmentKeys(JsonElement keys, string key, SlotData slot)
     {
         var timeline = new AttachmentTimeline(slot.Index, KeyCount(keys, key));
+        ForEachKey(keys, key, timeline.Times, new[] { "time", "name" }, (k, kk, i) =>
+        {
+            if (!k.TryGetProperty("name", out var n)) throw Fail(kk + ".name", "is missing (null hides the slot)");
+            string? name = n.ValueKind == JsonValueKind.Null ? null : ReadString(n, kk + ".name");
+            if (name != null && !_skins.Exists(s => s.Contains(slot.Index, name)))
+                throw Fail(kk + ".name", $"no skin defines attachment \"{name}\" for slot \"{slot.Name}\"");
+            timeline.Names[i] = name;
+        });
+        return timeline;
+    }
+
+    /// <summary>Checks each key object and its time (present or 0, never going back), then reads the rest.</summary>
+    private void ForEachKey(JsonElement keys, string key, float[] times, string[] allowed, Action<JsonElement, string, int> read)
+    {
         int i = 0;
         float previous = 0f;
         foreach (var k in keys.EnumerateArray())
         {
             string kk = $"{key}[{i}]";
             RequireObject(k, kk);
-            CheckKeys(k, kk, "time", "name");
-            timeline.Times[i] = ReadTime(k, kk, i, ref previous);
-            if (!k.TryGetProperty("name", out var n)) throw Fail(kk + ".name", "is missing (null hides the slot)");
-            string? name = n.ValueKind == JsonValueKind.Null ? null : ReadString(n, kk + ".name");
-            if (name != null && !_skins.Exists(s => s.Contains(slot.Index, name)))
-                throw Fail(kk + ".name", $"no skin defines attachment \"{name}\" for slot \"{slot.Name}\"");
-            timeline.Names[i] = name;
+            CheckKeys(k, kk, allowed);
+            float time = OptFloat(k, kk, "time", 0f);
+            if (time < 0f) throw Fail(kk + ".time", "must not be negative");
+            if (i > 0 && time < previous)
+                throw Fail(kk + ".time", $"{Num(time)} s comes before the previous key at {Num(previous)} s; keys go in time order");
+            previous = time;
+            times[i] = time;
+            read(k, kk, i);
             i++;
         }
-        return timeline;
-    }
-
-    private float ReadTime(JsonElement k, string key, int index, ref float previous)
-    {
-        float time = OptFloat(k, key, "time", 0f);
-        if (time < 0f) throw Fail(key + ".time", "must not be negative");
-        if (index > 0 && time < previous)
-            throw Fail(key + ".time", $"{Num(time)} s comes before the previous key at {Num(previous)} s; keys go in time order");
-        previous = time;
-        return time;
     }
 
     /// <summary>The curve written on key i shapes segment i (to key i + 1); on the last key it is accepted and unused.</summary>

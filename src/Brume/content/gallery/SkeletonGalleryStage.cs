@@ -15,7 +15,7 @@ public sealed class SkeletonGalleryStage : Component
     private const int Tracks = 4;
     private static readonly string[] TrackNames = { "move", "hurt", "shoot", "die" };
 
-    private readonly Animation?[] _shown = new Animation?[Tracks];
+    private readonly SkeletonClip?[] _shown = new SkeletonClip?[Tracks];
     private readonly string[] _labels = new string[Tracks];
     private SkeletonAnimation? _anim;
     private float _time;

@@ -1,15 +1,15 @@
 namespace Brume.Platform.Skeletal;
 
 /// <summary>A named set of bone and slot timelines with a duration.</summary>
-public sealed class Animation
+public sealed class SkeletonClip
 {
     /// <summary>The name of the animation that plays nothing; it mixes a track out to the tracks below.</summary>
     public const string EmptyName = "<empty>";
 
     /// <summary>Shared by every skeleton: no timelines and no duration.</summary>
-    public static readonly Animation Empty = new(EmptyName, 0f, Array.Empty<KeyedTimeline>(), Array.Empty<AttachmentTimeline>());
+    public static readonly SkeletonClip Empty = new(EmptyName, 0f, Array.Empty<KeyedTimeline>(), Array.Empty<AttachmentTimeline>());
 
-    internal Animation(string name, float duration, KeyedTimeline[] poseTimelines, AttachmentTimeline[] attachmentTimelines)
+    internal SkeletonClip(string name, float duration, KeyedTimeline[] poseTimelines, AttachmentTimeline[] attachmentTimelines)
     {
         Name = name;
         Duration = duration;

@@ -1,0 +1,114 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Brume.Desktop.Cli;
+
+/// <summary>
+/// The executable's command line. Parsing never touches a window or a device, so it is tested in-process.
+/// Bad input prints what was wrong and the usage text to stderr and ends with <see cref="UsageExitCode"/>.
+/// </summary>
+public static class DesktopCommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const int MaxLevel = 100;
+
+    /// <summary>Parses <paramref name="args"/>; on null options the run ends with <paramref name="exitCode"/>.</summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter stdout, TextWriter stderr, out int exitCode)
+    {
+        var o = new Definition();
+        var result = o.Root.Parse(args);
+        if (result.Action is System.CommandLine.Help.HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+            exitCode = 0;
+            return null;
+        }
+
+        var errors = new List<string>();
+        foreach (var e in result.Errors) errors.Add(e.Message);
+        if (errors.Count == 0) Validate(result, o, errors);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) stderr.WriteLine($"Brume: {e}");
+            stderr.WriteLine();
+            WriteUsage(o.Root, stderr);
+            exitCode = UsageExitCode;
+            return null;
+        }
+
+        exitCode = 0;
+        bool gallery = result.GetValue(o.Gallery);
+        return new DesktopOptions
+        {
+            Headless = result.GetValue(o.Headless),
+            Scene = result.GetValue(o.Scene),
+            Level = result.GetValue(o.Level),
+            Autoplay = result.GetValue(o.Autoplay),
+            Frames = result.GetValue(o.Frames),
+            Seconds = result.GetValue(o.Seconds),
+            Seed = result.GetValue(o.Seed),
+            DataDir = result.GetValue(o.DataDir),
+            Screenshot = result.GetValue(o.Screenshot),
+            Gallery = gallery,
+            CheckPng = result.GetValue(o.CheckPng),
+        };
+    }
+
+    public static void WriteUsage(TextWriter writer)
+    {
+        WriteUsage(new Definition().Root, writer);
+    }
+
+    private static void WriteUsage(RootCommand root, TextWriter writer)
+    {
+        root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private static void Validate(ParseResult r, Definition o, List<string> errors)
+    {
+        if (r.GetValue(o.Frames) is int f && f <= 0) errors.Add($"--frames must be a positive whole number, not {f}.");
+        if (r.GetValue(o.Seconds) is double s && !(s > 0 && double.IsFinite(s)))
+            errors.Add($"--seconds must be a positive number, not {s.ToString(CultureInfo.InvariantCulture)}.");
+        if (r.GetValue(o.Level) is int l && (l < 1 || l > MaxLevel)) errors.Add($"--level must be 1..{MaxLevel}, not {l}.");
+
+        int starts = 0;
+        if (r.GetValue(o.Scene) != null) starts++;
+        if (r.GetValue(o.Level) != null) starts++;
+        if (r.GetValue(o.Gallery)) starts++;
+        if (starts > 1) errors.Add("choose one of --scene, --level and --gallery.");
+
+        var shot = r.GetValue(o.Screenshot);
+        if (shot != null)
+        {
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot must name a .png file, not '{shot}'.");
+            if (r.GetValue(o.Headless)) errors.Add("--screenshot needs a window; drop --headless (run under xvfb-run without a display).");
+        }
+    }
+
+    /// <summary>The options, made fresh per parse so a parse leaves no state behind.</summary>
+    private sealed class Definition
+    {
+        public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, sound or devices on a manual clock." };
+        public readonly Option<string?> Scene = new("--scene") { Description = "Start in the scene NAME.", HelpName = "NAME" };
+        public readonly Option<int?> Level = new("--level") { Description = "Start the play scene of level N (1..100).", HelpName = "N" };
+        public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a bot play." };
+        public readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds.", HelpName = "S" };
+        public readonly Option<int> Seed = new("--seed") { Description = "Seed of the engine's random source.", HelpName = "S" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings and saves in DIR.", HelpName = "DIR" };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
+        public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
+        public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
+        public readonly RootCommand Root;
+
+        public Definition()
+        {
+            Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
+            {
+                Headless, Scene, Level, Autoplay, Frames, Seconds, Seed, DataDir, Screenshot, Gallery, CheckPng,
+            };
+        }
+    }
+}

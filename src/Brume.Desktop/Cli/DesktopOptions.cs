@@ -1,0 +1,32 @@
+namespace Brume.Desktop.Cli;
+
+/// <summary>What the command line asked for, validated.</summary>
+public sealed record DesktopOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Scene to start in; null picks the default start scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Level whose play scene to start (1..100).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A bot plays; read by the play scene once it exists.</summary>
+    public bool Autoplay { get; init; }
+
+    public int? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public int Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>PNG path the last drawn frame is saved to on exit.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Gallery { get; init; }
+
+    /// <summary>Checks a saved frame instead of running the game (CI smoke test).</summary>
+    public string? CheckPng { get; init; }
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Brume.Desktop.Input;
+using Brume.Desktop.Rendering;
+using Brume.Platform;
+using Raylib_cs;
+
+namespace Brume.Desktop.Hosting;
+
+/// <summary>
+/// Runs the engine in a resizable window on the real clock: each frame reads the devices, ticks the engine,
+/// draws its draw list into the virtual screen and shows that letterboxed in the window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Brume";
+    public const int TargetFps = 60;
+
+    private readonly RaylibInputReader _input = new();
+    private readonly Stopwatch _clock = new();
+    private DesktopRenderer? _renderer;
+    private double _lastFrameAt;
+
+    public DesktopHost(Engine engine) => Engine = engine;
+
+    /// <summary>After the window (and its GPU context) opened, before the first frame: services that need them start here.</summary>
+    public event Action<DesktopHost>? WindowOpened;
+
+    /// <summary>Before the window closes, after the engine was told to quit.</summary>
+    public event Action<DesktopHost>? Closing;
+
+    public Engine Engine { get; }
+
+    public bool IsOpen => _renderer != null;
+
+    public DesktopRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    public int Frames { get; private set; }
+
+    /// <summary>Real seconds from the window opening to the end of the last frame.</summary>
+    public double Seconds { get; private set; }
+
+    public bool ShouldClose => Engine.QuitRequested || (IsOpen && Raylib.WindowShouldClose());
+
+    public static string ShippedFontFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
+    /// <summary>
+    /// The game's font first, then any font shipped beside it; a system font only so a developer without
+    /// them still sees real letters.
+    /// </summary>
+    public static IEnumerable<string> FontCandidates()
+    {
+        var folder = ShippedFontFolder;
+        yield return Path.Combine(folder, "Brume-Regular.ttf");
+        if (Directory.Exists(folder))
+        {
+            var shipped = Directory.GetFiles(folder, "*.ttf");
+            Array.Sort(shipped, StringComparer.Ordinal);
+            foreach (var f in shipped) yield return f;
+        }
+        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    }
+
+    /// <summary>Opens the window; false with a reason when the display refuses.</summary>
+    public bool Open(out string? error)
+    {
+        if (IsOpen) throw new InvalidOperationException("The window is already open.");
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow((int)Letterbox.VirtualWidth, (int)Letterbox.VirtualHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "Brume: the window could not be opened on this display; run with --headless, or under xvfb-run.";
+            return false;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
+        Raylib.SetTargetFPS(TargetFps);
+        _renderer = new DesktopRenderer(FontSet.Load(FontCandidates()));
+        if (!_renderer.FontSource.StartsWith(ShippedFontFolder, StringComparison.Ordinal))
+            Log.Info($"no font shipped in {ShippedFontFolder}; drawing text with {_renderer.FontSource}");
+        Engine.DrawList.TextMeasurer = _renderer.TextMeasurer;
+        WindowOpened?.Invoke(this);
+        _clock.Restart();
+        error = null;
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or a limit is reached.</summary>
+    public void Run(int? maxFrames = null, double? maxSeconds = null)
+    {
+        while (!ShouldClose)
+        {
+            if (maxFrames is int f && Frames >= f) break;
+            if (maxSeconds is double s && _clock.Elapsed.TotalSeconds >= s) break;
+            RunFrame();
+        }
+    }
+
+    public void RunFrame()
+    {
+        var renderer = Renderer;
+        double now = _clock.Elapsed.TotalSeconds;
+        float delta = Frames == 0 ? 1f / TargetFps : (float)(now - _lastFrameAt);
+        _lastFrameAt = now;
+
+        _input.Read(Engine.Input, CurrentLetterbox());
+        if (FullscreenShortcut.WasPressed(Engine.Input)) Raylib.ToggleBorderlessWindowed();
+
+        Engine.Tick(delta);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        renderer.Draw(Engine.DrawList, Letterbox.Fit(w, h), w, h);
+        Frames++;
+        Seconds = _clock.Elapsed.TotalSeconds;
+    }
+
+    public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// The last drawn frame at the virtual size. The draw list stays as the last frame left it, so drawing it
+    /// again gives that frame exactly.
+    /// </summary>
+    public Platform.Rendering.Texture CaptureFrame(string name = "capture") => Renderer.Capture(Engine.DrawList, name);
+
+    /// <summary>Saves the last drawn frame as a PNG; false (with a log line) when nothing was drawn or writing failed.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (Frames == 0)
+        {
+            Log.Error($"no frame was drawn; '{path}' not written");
+            return false;
+        }
+        return Capture.PngFile.Write(CaptureFrame("screenshot"), path);
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen) return;
+        Engine.Quit();
+        Closing?.Invoke(this);
+        _renderer!.Dispose();
+        _renderer = null;
+        Raylib.CloseWindow();
+    }
+}

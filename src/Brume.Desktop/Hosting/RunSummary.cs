@@ -1,0 +1,37 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Brume.Desktop.Hosting;
+
+/// <summary>The one-line JSON written to stdout when a run ends.</summary>
+public sealed class RunSummary
+{
+    public string Scene { get; init; } = "";
+
+    public int Frames { get; init; }
+
+    public double Seconds { get; init; }
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", Scene);
+            w.WriteNumber("frames", Frames);
+            // Whole seconds keep a trailing ".0" so readers always see a float.
+            w.WritePropertyName("seconds");
+            w.WriteRawValue(FormatSeconds(Seconds));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static string FormatSeconds(double s)
+    {
+        var text = Math.Round(s, 3).ToString("0.0##", CultureInfo.InvariantCulture);
+        return text;
+    }
+}

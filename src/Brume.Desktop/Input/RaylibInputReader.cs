@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Text;
+using Brume.Desktop.Rendering;
+using Brume.Platform.Input;
+using Raylib_cs;
+using PadAxis = Brume.Platform.Input.GamepadAxis;
+using RlPadAxis = Raylib_cs.GamepadAxis;
+
+namespace Brume.Desktop.Input;
+
+/// <summary>Reads the window's devices once per frame into the engine's input state; allocates nothing.</summary>
+internal sealed class RaylibInputReader
+{
+    private const int Pad = 0;
+
+    private readonly TouchPoint[] _touches = new TouchPoint[InputState.MaxTouches];
+    private readonly bool[] _tapped = new bool[512];
+    private bool _focused = true;
+
+    public void Read(InputState input, Letterbox box)
+    {
+        input.BeginFrame();
+
+        // The window library reports no releases while unfocused, so a key held when focus went would stick.
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused) input.ReleaseAll();
+        _focused = focused;
+
+        // A key pressed and let go between two frames is only in the library's press queue; it counts as
+        // down for this frame and is released on the next.
+        Array.Clear(_tapped);
+        for (var k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            if (k < _tapped.Length) _tapped[k] = true;
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int code = (int)keys[i].Device;
+            input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Device) || _tapped[code]);
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(box.ToVirtual(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+
+        ReadTouches(input, box, mouse);
+        ReadTyped(input);
+        ReadPad(input);
+    }
+
+    private void ReadTouches(InputState input, Letterbox box, Vector2 mouse)
+    {
+        int count = Math.Min(Raylib.GetTouchPointCount(), _touches.Length);
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            // On the desktop the library mirrors the mouse as touch 0; the pointer already carries it.
+            if (i == 0 && p == mouse) continue;
+            _touches[n++] = new TouchPoint { Id = Raylib.GetTouchPointId(i), Position = box.ToVirtual(p), Down = true };
+        }
+        input.SetTouches(new ReadOnlySpan<TouchPoint>(_touches, 0, n));
+    }
+
+    private static void ReadTyped(InputState input)
+    {
+        Span<char> utf16 = stackalloc char[2];
+        for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
+        {
+            if (!Rune.TryCreate(cp, out var rune)) continue;
+            int n = rune.EncodeToUtf16(utf16);
+            for (int i = 0; i < n; i++) input.AddTyped(utf16[i]);
+        }
+    }
+
+    private static void ReadPad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        bool was = input.GamepadConnected;
+        input.SetGamepadConnected(connected);
+        if (!connected)
+        {
+            if (was) ClearPad(input);
+            return;
+        }
+        var buttons = KeyMap.PadButtons;
+        for (int i = 0; i < buttons.Length; i++) input.SetPad(buttons[i].Button, Raylib.IsGamepadButtonDown(Pad, buttons[i].Device));
+        input.SetAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.LeftX));
+        input.SetAxis(PadAxis.LeftY, Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.LeftY));
+        input.SetAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.RightX));
+        input.SetAxis(PadAxis.RightY, Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.RightY));
+        // Triggers rest at -1 and travel to 1; the engine wants 0..1.
+        input.SetAxis(PadAxis.LeftTrigger, TriggerValue(Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.LeftTrigger)));
+        input.SetAxis(PadAxis.RightTrigger, TriggerValue(Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.RightTrigger)));
+    }
+
+    public static float TriggerValue(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private static void ClearPad(InputState input)
+    {
+        var buttons = KeyMap.PadButtons;
+        for (int i = 0; i < buttons.Length; i++) input.SetPad(buttons[i].Button, false);
+        for (int a = 0; a < (int)PadAxis.Count; a++) input.SetAxis((PadAxis)a, 0f);
+    }
+}

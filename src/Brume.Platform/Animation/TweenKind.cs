@@ -1,0 +1,9 @@
+namespace Brume.Platform.Animation;
+
+internal enum TweenKind
+{
+    Scale,
+    LocalPosition,
+    Position,
+    Float,
+}

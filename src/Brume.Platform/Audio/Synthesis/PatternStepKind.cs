@@ -1,0 +1,8 @@
+namespace Brume.Platform.Audio.Synthesis;
+
+public enum PatternStepKind
+{
+    Rest,
+    Hold,
+    Strike,
+}

@@ -1,0 +1,7 @@
+namespace Brume.Platform.UI;
+
+/// <summary>The press moved past the drag threshold (or at once when the threshold is off).</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

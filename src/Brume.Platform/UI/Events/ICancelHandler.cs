@@ -1,0 +1,7 @@
+namespace Brume.Platform.UI;
+
+/// <summary>Esc or pad B while this object (or a child) is selected, or as the event system's fallback.</summary>
+public interface ICancelHandler
+{
+    void OnCancel(BaseEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Brume.Platform.UI;
+
+/// <summary>This object stopped being the selected one.</summary>
+public interface IDeselectHandler
+{
+    void OnDeselect(BaseEventData eventData);
+}

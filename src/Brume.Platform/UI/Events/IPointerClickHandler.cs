@@ -1,0 +1,7 @@
+namespace Brume.Platform.UI;
+
+/// <summary>Pressed and released on this same object, without a drag taking the press away.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Brume.Platform.UI;
+
+/// <summary>A pointer pressed on this object (or a child without its own handler).</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Brume.Platform.UI;
+
+/// <summary>This object became the selected one.</summary>
+public interface ISelectHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

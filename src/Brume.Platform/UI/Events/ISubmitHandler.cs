@@ -1,0 +1,7 @@
+namespace Brume.Platform.UI;
+
+/// <summary>Enter or pad A while this object is selected.</summary>
+public interface ISubmitHandler
+{
+    void OnSubmit(BaseEventData eventData);
+}

@@ -1,0 +1,10 @@
+namespace Brume.Platform.UI;
+
+public enum MoveDirection
+{
+    None,
+    Left,
+    Up,
+    Right,
+    Down,
+}

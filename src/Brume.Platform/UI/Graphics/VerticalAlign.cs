@@ -1,0 +1,8 @@
+namespace Brume.Platform.UI;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Brume.Tests.Desktop;
+
+/// <summary>The real executable, started as a child process without a display.</summary>
+public class DesktopProcessTests
+{
+    private static (int Code, string Out, string Err) RunDesktop(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Brume.Desktop.dll");
+        Assert.True(File.Exists(dll), $"{dll} should be built next to the tests");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the executable should finish");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowedRunRefusesWithOneLineAndCodeTwo()
+    {
+        var (code, stdout, stderr) = RunDesktop("--gallery", "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("no display", line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+    }
+
+    [Fact]
+    public void HeadlessRunsTheGivenFramesAndPrintsTheSummary()
+    {
+        var (code, stdout, stderr) = RunDesktop("--headless", "--gallery", "--frames", "30");
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(stdout.Trim()).RootElement;
+        Assert.Equal("Gallery", json.GetProperty("scene").GetString());
+        Assert.Equal(30, json.GetProperty("frames").GetInt32());
+        Assert.Equal(0.5, json.GetProperty("seconds").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void AnUnknownOptionExitsWithTwoBeforeLookingForADisplay()
+    {
+        var (code, stdout, stderr) = RunDesktop("--fly");
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Contains("--fly", stderr);
+        Assert.Contains("Usage:", stderr);
+        Assert.DoesNotContain("no display", stderr);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsNamedWithTheKnownOnes()
+    {
+        var (code, _, stderr) = RunDesktop("--headless", "--scene", "Nowhere");
+        Assert.Equal(2, code);
+        Assert.Contains("unknown scene 'Nowhere'", stderr);
+        Assert.Contains("Gallery", stderr);
+    }
+}

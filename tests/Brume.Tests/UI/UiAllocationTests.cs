@@ -1,0 +1,43 @@
+using System.Numerics;
+using Brume.Content.Gallery;
+using Brume.Platform;
+using Brume.Platform.Hosting;
+using Brume.Platform.Rendering;
+
+namespace Brume.Tests.UI;
+
+public class UiAllocationTests
+{
+    /// <summary>Draws two rectangles a frame: whatever the engine itself costs for a sorted frame, without any UI.</summary>
+    private sealed class TwoRects : Component
+    {
+        protected internal override void Draw(DrawList list)
+        {
+            list.AddRect(DrawLayer.Ui, new RectF(0, 0, 10, 10), Color32.White);
+            list.AddRect(DrawLayer.Ui, new RectF(0, 0, 10, 10), Color32.Black);
+        }
+    }
+
+    private static long BytesOver120Frames(Action<Platform.Engine, GameObject> build)
+    {
+        var engine = new Platform.Engine(5);
+        var host = new HeadlessHost(engine);
+        var root = new GameObject("Page");
+        engine.Add(root);
+        build(engine, root);
+        // A hovering mouse keeps the event system busy without changing any text.
+        host.InputScript = s => s.SetPointer(new Vector2(600, 300), false);
+        host.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void SteadyFramesOfAFullUiAllocateNothingBeyondTheEnginesOwnFrame()
+    {
+        long engineOnly = BytesOver120Frames((_, root) => root.AddComponent<TwoRects>());
+        long withUi = BytesOver120Frames((engine, root) => new UiGalleryPage().Build(engine, root));
+        Assert.True(withUi <= engineOnly, $"the UI page allocated {withUi} bytes over 120 frames, the bare engine {engineOnly}");
+    }
+}
