@@ -1,4 +1,10 @@
+using Brume.Content;
 using Brume.Content.Scenes;
+using Brume.Desktop.Art;
+using Brume.Desktop.Audio;
+using Brume.Platform.App;
+using Brume.Platform.Audio;
+using Brume.Platform.Settings;
 using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
@@ -18,6 +24,7 @@ public static class DesktopApp
 
     public const string StartScene = "SplashScene";
     public const string PlayScene = "SampleScene";
+    public const string HomeScene = "HomeScene";
 
     public static int Run(string[] args)
     {
@@ -32,11 +39,20 @@ public static class DesktopApp
             return DisplayCheck.NoDisplayExitCode;
         }
 
-        var log = new StderrLogSink();
+        var clock = new SystemWallClock();
+        var paths = AppPaths.Resolve(options.DataDir).EnsureCreated();
+        var log = new StderrLogSink(clock);
+        using var file = new FileLogSink(paths.PathOf(FileLogSink.DefaultFileName), clock: clock);
         Log.AddSink(log);
+        Log.AddSink(file);
+        PlayerSettings? settings = null;
         try
         {
-            var engine = CreateEngine(options);
+            var engine = new Engine(options.Seed);
+            settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
+            engine.AddSystem(new AppRuntime(engine, paths));
+            SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+                Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
             var scene = ChooseScene(options, engine.Scenes, out var error);
             if (scene == null)
             {
@@ -47,18 +63,22 @@ public static class DesktopApp
         }
         finally
         {
+            settings?.Dispose();
+            Log.RemoveSink(file);
             Log.RemoveSink(log);
         }
     }
 
-    /// <summary>The engine with every scene registered and the content loaded; the same for both hosts.</summary>
-    public static Engine CreateEngine(DesktopOptions options)
+    /// <summary>Registers every scene and loads the content; the same for both hosts.</summary>
+    public static void SetUp(Engine engine, string artCache)
     {
-        var engine = new Engine(options.Seed);
         GalleryScene.Register(engine.Scenes);
-        // Art atlases join engine.DrawList.Textures here, before the first frame, so headless runs
-        // see the same sprites (sizes, pivots) as the window does.
-        return engine;
+        // Art joins the texture registry before the first frame, so headless runs see the same sprites
+        // (sizes, pivots) as the window does.
+        var art = ArtPipeline.Load(Path.Combine(AppContext.BaseDirectory, "content", "art"),
+            artCache, engine.DrawList.Textures);
+        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
+        GameBootstrap.Setup(engine);
     }
 
     /// <summary>The scene the run starts in, or null with a message for the player.</summary>
@@ -77,7 +97,7 @@ public static class DesktopApp
             }
         }
         else if (options.Scene != null) scene = options.Scene;
-        else scene = scenes.Has(StartScene) ? StartScene : GalleryScene.Name;
+        else scene = scenes.Has(StartScene) ? StartScene : scenes.Has(HomeScene) ? HomeScene : GalleryScene.Name;
 
         if (!scenes.Has(scene))
         {
@@ -94,16 +114,23 @@ public static class DesktopApp
         int frames = options.Frames ?? int.MaxValue;
         if (options.Seconds is double s) frames = Math.Min(frames, (int)Math.Ceiling(s / host.FrameSeconds - 1e-6));
         if (options.Frames == null && options.Seconds == null) frames = DefaultHeadlessFrames;
-        host.RunFrames(frames);
+        host.RunFrame();
+        double firstFrameMs = StartupClock.MillisecondsSinceProcessStart();
+        host.RunFrames(frames - 1);
         engine.Quit();
-        PrintSummary(engine, engine.Time.FrameCount, engine.Time.RealTimeD);
+        PrintSummary(engine, engine.Time.FrameCount, engine.Time.RealTimeD, firstFrameMs);
         return 0;
     }
 
     private static int RunWindowed(Engine engine, string scene, DesktopOptions options)
     {
         using var host = new DesktopHost(engine);
-        // Audio starts in host.WindowOpened: the device opens with the window and closes with it.
+        // The sound device opens with the window and closes with it; without one the game runs silent.
+        host.WindowOpened += h =>
+        {
+            RaylibAudioBackend.TryCreate(out var backend);
+            h.Engine.AddSystem(new AudioSystem(backend));
+        };
         if (!host.Open(out var error))
         {
             Console.Error.WriteLine(error);
@@ -113,7 +140,7 @@ public static class DesktopApp
         host.Run(options.Frames, options.Seconds);
         int code = 0;
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
-        PrintSummary(engine, host.Frames, host.Seconds);
+        PrintSummary(engine, host.Frames, host.Seconds, host.FirstFrameMs);
         return code;
     }
 
@@ -131,9 +158,12 @@ public static class DesktopApp
         return ok ? 0 : 1;
     }
 
-    private static void PrintSummary(Engine engine, int frames, double seconds)
+    private static void PrintSummary(Engine engine, int frames, double seconds, double? firstFrameMs)
     {
-        var summary = new RunSummary { Scene = engine.Scenes.ActiveSceneName, Frames = frames, Seconds = seconds };
+        var summary = new RunSummary
+        {
+            Scene = engine.Scenes.ActiveSceneName, Frames = frames, Seconds = seconds, FirstFrameMs = firstFrameMs,
+        };
         Console.Out.WriteLine(summary.ToJson());
     }
 }

@@ -60,7 +60,8 @@ internal static class ArtAtlasBuilder
         {
             atlases.Add(jobs[j].Atlas);
             foreach (var (p, place) in jobs[j].Items)
-                sprites.Add(new ArtSpriteEntry(p.Source.Name, j, place.X, place.Y, place.Width, place.Height, p.PivotX, p.PivotY, p.PixelsPerUnit));
+                sprites.Add(new ArtSpriteEntry(p.Source.Name, j, place.X, place.Y, place.Width, place.Height, p.PivotX, p.PivotY, p.PixelsPerUnit,
+                    p.Border.Left, p.Border.Top, p.Border.Right, p.Border.Bottom));
         }
         sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
     }

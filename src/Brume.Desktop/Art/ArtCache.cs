@@ -65,7 +65,7 @@ internal static class ArtCache
             atlases.Add(new ArtAtlas(a.Name, a.File, a.Width, a.Height, pixels[i]!));
         }
         foreach (var s in index.Sprites)
-            if (s.Atlas < 0 || s.Atlas >= atlases.Count) return false;
+            if (s == null || s.Atlas < 0 || s.Atlas >= atlases.Count || !s.Border.Fits(s.Width, s.Height)) return false;
         sprites.AddRange(index.Sprites);
         return true;
     }

@@ -15,7 +15,16 @@ namespace Brume.Desktop.Art;
 public static class ArtPipeline
 {
     /// <summary>Bumped whenever rasterising or packing changes what a given SVG produces.</summary>
-    public const string PipelineVersion = "1";
+    public const string PipelineVersion = "2";
+
+    /// <summary>Names the art cache folder when no --art-cache is given (a benchmark points runs at an empty one).</summary>
+    public const string CacheEnvironmentVariable = "BRUME_ART_CACHE";
+
+    /// <summary>The art cache of a run: the option, else the environment variable, else <see cref="DefaultCacheDirectory"/>.</summary>
+    public static string ResolveCacheDirectory(string? option, string? environment) =>
+        !string.IsNullOrWhiteSpace(option) ? option
+        : !string.IsNullOrWhiteSpace(environment) ? environment
+        : DefaultCacheDirectory;
 
     /// <summary>$XDG_CACHE_HOME/brume/art, or ~/.cache/brume/art.</summary>
     public static string DefaultCacheDirectory
@@ -63,7 +72,8 @@ public static class ArtPipeline
         for (int i = 0; i < atlases.Count; i++)
             ids[i] = registry.Add(new Texture(atlases[i].Name, atlases[i].Width, atlases[i].Height, atlases[i].Pixels));
         foreach (var s in sprites)
-            registry.AddSprite(new Sprite(s.Name, ids[s.Atlas], new RectF(s.X, s.Y, s.Width, s.Height), s.PivotX, s.PivotY, s.PixelsPerUnit));
+            registry.AddSprite(new Sprite(s.Name, ids[s.Atlas], new RectF(s.X, s.Y, s.Width, s.Height), s.PivotX, s.PivotY, s.PixelsPerUnit,
+                s.Border));
 
         return new ArtLoadResult(sprites.Count, atlases.Count, fromCache, clock.Elapsed.TotalMilliseconds);
     }

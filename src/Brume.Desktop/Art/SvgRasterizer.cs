@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Xml;
+using Brume.Platform.Rendering;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -26,6 +27,13 @@ internal static class SvgRasterizer
         var root = ReadRoot(text);
         int w = Math.Max(1, (int)MathF.Ceiling(root.Width * scale - 0.001f));
         int h = Math.Max(1, (int)MathF.Ceiling(root.Height * scale - 0.001f));
+        var s = root.Slice;
+        // Whole pixels, so every piece of a sliced sprite starts on a texel boundary.
+        var border = new SpriteBorder(MathF.Round(s.Left * scale), MathF.Round(s.Top * scale), MathF.Round(s.Right * scale),
+            MathF.Round(s.Bottom * scale));
+        if (!border.Fits(w, h))
+            throw new ArtFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"data-slice leaves no centre to stretch in the {w}x{h} pixels of scale {scale}"));
 
         using var svg = new SKSvg();
         SKPicture? picture;
@@ -60,10 +68,10 @@ internal static class SvgRasterizer
         {
             handle.Free();
         }
-        return new RasterPicture(source, w, h, pixels, root.PivotX, root.PivotY, root.PixelsPerUnit * scale);
+        return new RasterPicture(source, w, h, pixels, root.PivotX, root.PivotY, root.PixelsPerUnit * scale, border);
     }
 
-    private readonly record struct RootInfo(float Width, float Height, float PivotX, float PivotY, float PixelsPerUnit);
+    private readonly record struct RootInfo(float Width, float Height, float PivotX, float PivotY, float PixelsPerUnit, SpriteBorder Slice);
 
     private static RootInfo ReadRoot(string text)
     {
@@ -103,11 +111,15 @@ internal static class SvgRasterizer
                 ppu = v[0];
             }
 
+            var slice = default(SpriteBorder);
+            string? sliceText = reader.GetAttribute("data-slice");
+            if (sliceText != null) slice = Slice(sliceText, width.Value, height.Value);
+
             // The rest of the document must be well-formed too; the renderer is lenient and would draw half a file.
             while (reader.Read())
             {
             }
-            return new RootInfo(width.Value, height.Value, px, py, ppu);
+            return new RootInfo(width.Value, height.Value, px, py, ppu, slice);
         }
         catch (XmlException e)
         {
@@ -126,14 +138,34 @@ internal static class SvgRasterizer
         return f;
     }
 
+    /// <summary>"l t r b" or one number for all four, in the picture's pixels at scale 1.</summary>
+    private static SpriteBorder Slice(string value, float width, float height)
+    {
+        if (!TryNumbers(value, out var v) || (v.Length != 1 && v.Length != 4))
+            throw new ArtFormatException($"data-slice \"{value}\" should be one number or four (left top right bottom)");
+        foreach (float n in v)
+            if (n < 0f) throw new ArtFormatException($"data-slice \"{value}\" has a negative margin");
+        var border = v.Length == 1 ? SpriteBorder.All(v[0]) : new SpriteBorder(v[0], v[1], v[2], v[3]);
+        if (!border.Fits(width, height))
+            throw new ArtFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"data-slice \"{value}\" leaves no centre to stretch in a {width}x{height} picture"));
+        return border;
+    }
+
     private static float[] Numbers(string value, int count, string what)
     {
-        var parts = value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
-        var result = new float[parts.Length];
-        bool ok = parts.Length == count;
-        for (int i = 0; ok && i < parts.Length; i++)
-            ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) && float.IsFinite(result[i]);
-        if (!ok) throw new ArtFormatException($"{what} \"{value}\" should be {count} number(s)");
+        if (!TryNumbers(value, out var result) || result.Length != count)
+            throw new ArtFormatException($"{what} \"{value}\" should be {count} number(s)");
         return result;
+    }
+
+    private static bool TryNumbers(string value, out float[] result)
+    {
+        var parts = value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+        result = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) || !float.IsFinite(result[i]))
+                return false;
+        return true;
     }
 }

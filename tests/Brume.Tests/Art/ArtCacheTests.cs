@@ -8,7 +8,7 @@ public class ArtCacheTests
     private static TempArtFolder ThreePictures()
     {
         var art = new TempArtFolder();
-        art.Write("ui/a.svg", TempArtFolder.Square(20, 10, "#ff8800"));
+        art.Write("ui/a.svg", TempArtFolder.Square(20, 10, "#ff8800", "data-slice=\"4 3 2 1\""));
         art.Write("ui/b.svg", TempArtFolder.Square(12, 12, "#00ff8080", "data-pivot=\"0 1\""));
         art.Write("pickups/c.svg", TempArtFolder.Square(30, 6, "#3344ff"));
         return art;
@@ -30,11 +30,12 @@ public class ArtCacheTests
         foreach (var s in cold.Sprites)
         {
             var w = warm.GetSprite(s.Name)!;
-            Assert.Equal((s.Source, s.PivotX, s.PivotY, s.PixelsPerUnit), (w.Source, w.PivotX, w.PivotY, w.PixelsPerUnit));
+            Assert.Equal((s.Source, s.PivotX, s.PivotY, s.PixelsPerUnit, s.Border), (w.Source, w.PivotX, w.PivotY, w.PixelsPerUnit, w.Border));
             Assert.Equal(cold.Get(s.Texture).Name, warm.Get(w.Texture).Name);
             Assert.Equal(SpritePixels.Copy(cold, s.Name), SpritePixels.Copy(warm, s.Name));
         }
         for (int i = 0; i < cold.Textures.Count; i++) Assert.Equal(cold.Textures[i].Pixels, warm.Textures[i].Pixels);
+        Assert.Equal(new SpriteBorder(4, 3, 2, 1), warm.GetSprite("ui/a")!.Border);
     }
 
     [Theory]
@@ -70,6 +71,7 @@ public class ArtCacheTests
     [InlineData("truncated atlas")]
     [InlineData("missing atlas")]
     [InlineData("garbage index")]
+    [InlineData("slice wider than its sprite")]
     public void A_damaged_cache_is_rebuilt_without_error(string damage)
     {
         using var art = ThreePictures();
@@ -81,6 +83,12 @@ public class ArtCacheTests
             case "truncated atlas": File.WriteAllBytes(png, File.ReadAllBytes(png)[..40]); break;
             case "missing atlas": File.Delete(png); break;
             case "garbage index": File.WriteAllText(Path.Combine(art.CacheDir, "index.json"), "{ not json"); break;
+            case "slice wider than its sprite":
+                string index = Path.Combine(art.CacheDir, "index.json");
+                string json = File.ReadAllText(index);
+                Assert.Contains("\"SliceLeft\":4,", json);
+                File.WriteAllText(index, json.Replace("\"SliceLeft\":4,", "\"SliceLeft\":400,"));
+                break;
         }
         var registry = new TextureRegistry();
 

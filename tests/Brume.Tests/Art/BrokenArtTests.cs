@@ -13,6 +13,10 @@ public class BrokenArtTests
     [InlineData("zero size", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"8\"/>", "width and height")]
     [InlineData("bad pivot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-pivot=\"middle\"/>", "data-pivot")]
     [InlineData("bad ppu", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-ppu=\"-3\"/>", "data-ppu")]
+    [InlineData("slice not numbers", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-slice=\"thin\"/>", "data-slice \"thin\"")]
+    [InlineData("slice of two numbers", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-slice=\"2 2\"/>", "one number or four")]
+    [InlineData("negative slice", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-slice=\"2 -1 2 2\"/>", "negative")]
+    [InlineData("slice without a centre", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-slice=\"4 0 4 0\"/>", "no centre")]
     [InlineData("empty file", "", "malformed")]
     public void A_broken_svg_is_logged_with_its_path_and_skipped(string name, string svg, string reason)
     {

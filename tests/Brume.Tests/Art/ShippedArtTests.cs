@@ -106,6 +106,38 @@ public class ShippedArtTests
         Assert.True(opaque > picture.Width * picture.Height / 20, $"{name} is nearly empty");
     }
 
+    [Fact]
+    public void Sliced_pictures_stretch_only_where_their_pixels_repeat()
+    {
+        var sliced = new List<string>();
+        foreach (var file in Directory.GetFiles(ArtRoot, "*.svg", SearchOption.AllDirectories))
+        {
+            string name = Path.GetRelativePath(ArtRoot, file).Replace('\\', '/')[..^4];
+            var picture = Rasterize(name);
+            var b = picture.Border;
+            if (b.IsZero) continue;
+            sliced.Add(name);
+            int left = (int)b.Left, right = picture.Width - (int)b.Right, top = (int)b.Top, bottom = picture.Height - (int)b.Bottom;
+            // The stretched middle must hold no corner or bevel: its columns (and, when sliced vertically, its rows) repeat.
+            for (int x = left + 1; x < right; x++)
+                for (int y = 0; y < picture.Height; y++)
+                    Assert.True(Diff(picture, picture.Width, y, x, left) <= 24, $"{name}: column {x} differs from column {left} at row {y}");
+            if (b.Top + b.Bottom == 0f) continue;
+            for (int y = top + 1; y < bottom; y++)
+                for (int x = 0; x < picture.Width; x++)
+                    Assert.True(DiffRows(picture, x, y, top) <= 24, $"{name}: row {y} differs from row {top} at column {x}");
+        }
+        Assert.Contains("ui/panel", sliced);
+        Assert.Contains("ui/button_green", sliced);
+    }
+
+    private static int DiffRows(RasterPicture p, int x, int y1, int y2)
+    {
+        int a = (y1 * p.Width + x) * 4, b = (y2 * p.Width + x) * 4, d = 0;
+        for (int c = 0; c < 4; c++) d = Math.Max(d, Math.Abs(p.Pixels[a + c] - p.Pixels[b + c]));
+        return d;
+    }
+
     private static int Diff(RasterPicture p, int width, int y, int x1, int x2)
     {
         int a = (y * width + x1) * 4, b = (y * width + x2) * 4, d = 0;

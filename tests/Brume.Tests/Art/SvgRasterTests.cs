@@ -63,6 +63,24 @@ public class SvgRasterTests
         Assert.Equal(0, SpritePixels.At(registry, "props/post", 12, 8).A);
     }
 
+    [Theory]
+    [InlineData("", 1f, 0f, 0f, 0f, 0f)]
+    [InlineData("data-slice=\"3 1 2 0\"", 1f, 3f, 1f, 2f, 0f)]
+    [InlineData("data-slice=\" 2 \"", 1f, 2f, 2f, 2f, 2f)]
+    [InlineData("data-slice=\"3,1,2,0\"", 2f, 6f, 2f, 4f, 0f)]
+    [InlineData("data-slice=\"1.5\"", 0.5f, 1f, 1f, 1f, 1f)]
+    public void The_slice_border_comes_from_the_root_element_in_sprite_pixels(string attribute, float scale,
+        float left, float top, float right, float bottom)
+    {
+        using var art = new TempArtFolder();
+        art.Write("ui/frame.svg", TempArtFolder.Square(12, 8, "#ff00ff", attribute));
+        var registry = new TextureRegistry();
+
+        ArtPipeline.Load(art.ArtRoot, art.CacheDir, registry, scale);
+
+        Assert.Equal(new SpriteBorder(left, top, right, bottom), registry.GetSprite("ui/frame")!.Border);
+    }
+
     [Fact]
     public void Names_are_relative_paths_and_folders_get_separate_atlases()
     {

@@ -11,7 +11,7 @@ public class SkeletonGalleryPageTests
     [Fact]
     public void PageCyclesBothSkinsThroughTheirTracksAndLabelsThem()
     {
-        var sink = new CapturingLogSink();
+        var sink = new CapturingLogSink(currentThreadOnly: true);
         Log.AddSink(sink);
         try
         {
@@ -42,7 +42,7 @@ public class SkeletonGalleryPageTests
             Assert.NotSame(before, rigs[0].AnimationState); // re-initialised for the next round
             Assert.Equal("idle", rigs[0].AnimationState!.GetCurrent(0)!.AnimationName);
             Assert.Null(rigs[1].Skeleton!.FindSlot("gun")!.Attachment);
-            // The log is shared with tests running alongside; only this page's objects and data count.
+            // Only this test thread's lines are kept: other tests run the same rig alongside.
             Assert.DoesNotContain(sink.Lines, l => l.Level == LogLevel.Error &&
                 (l.Line.Contains("human(") || l.Line.Contains("zombie(") || l.Line.Contains("'sample_rig'")));
         }

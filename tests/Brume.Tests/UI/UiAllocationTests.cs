@@ -33,11 +33,26 @@ public class UiAllocationTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    [Fact]
-    public void SteadyFramesOfAFullUiAllocateNothingBeyondTheEnginesOwnFrame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SteadyFramesOfAFullUiAllocateNothingBeyondTheEnginesOwnFrame(bool slicedArt)
     {
         long engineOnly = BytesOver120Frames((_, root) => root.AddComponent<TwoRects>());
-        long withUi = BytesOver120Frames((engine, root) => new UiGalleryPage().Build(engine, root));
+        long withUi = BytesOver120Frames((engine, root) =>
+        {
+            // Without art every image is a placeholder rectangle; with it panels and buttons draw nine pieces each.
+            if (slicedArt) RegisterSlicedArt(engine.DrawList.Textures);
+            new UiGalleryPage().Build(engine, root);
+        });
         Assert.True(withUi <= engineOnly, $"the UI page allocated {withUi} bytes over 120 frames, the bare engine {engineOnly}");
+    }
+
+    private static void RegisterSlicedArt(TextureRegistry textures)
+    {
+        int tex = textures.Add(new Texture("atlas", 256, 256));
+        textures.AddSprite(new Sprite("ui/panel", tex, new RectF(0, 0, 96, 96), border: new SpriteBorder(28, 28, 28, 32)));
+        textures.AddSprite(new Sprite("ui/button_green", tex, new RectF(0, 100, 240, 88), border: new SpriteBorder(28, 28, 28, 38)));
+        textures.AddSprite(new Sprite("ui/button_grey", tex, new RectF(0, 100, 240, 88), border: new SpriteBorder(28, 28, 28, 38)));
     }
 }

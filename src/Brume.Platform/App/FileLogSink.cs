@@ -1,0 +1,75 @@
+using System.Text;
+
+namespace Brume.Platform.App;
+
+/// <summary>
+/// Appends log lines to a file (brume.log in the data folder). When the next line would take the file past
+/// <see cref="MaxBytes"/>, the file becomes NAME.1 (replacing the older one) and a new file starts.
+/// Each line is flushed, so a crash keeps everything logged before it.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const string DefaultFileName = "brume.log";
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private readonly object _gate = new();
+    private readonly IWallClock? _clock;
+    private FileStream? _stream;
+    private bool _broken;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes, IWallClock? clock = null)
+    {
+        if (maxBytes <= 0) throw new ArgumentOutOfRangeException(nameof(maxBytes), maxBytes, "must be positive");
+        Path = System.IO.Path.GetFullPath(path);
+        MaxBytes = maxBytes;
+        _clock = clock;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        _stream = Open();
+    }
+
+    public string Path { get; }
+
+    public string RotatedPath => Path + ".1";
+
+    public long MaxBytes { get; }
+
+    public void Write(LogLevel level, string line)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(LogLineFormat.Format(level, line, _clock) + "\n");
+        lock (_gate)
+        {
+            if (_broken || _stream == null) return;
+            try
+            {
+                if (_stream.Length > 0 && _stream.Length + bytes.Length > MaxBytes) Rotate();
+                _stream.Write(bytes);
+                _stream.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The log cannot log its own failure; say it once where a person may see it.
+                _broken = true;
+                Console.Error.WriteLine($"brume: log file {Path} stopped working: {ex.Message}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _stream?.Dispose();
+            _stream = null;
+        }
+    }
+
+    private void Rotate()
+    {
+        _stream!.Dispose();
+        _stream = null;
+        File.Move(Path, RotatedPath, overwrite: true);
+        _stream = Open();
+    }
+
+    private FileStream Open() => new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+}

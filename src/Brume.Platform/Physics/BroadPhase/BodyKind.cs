@@ -1,0 +1,9 @@
+namespace Brume.Platform.Physics;
+
+/// <summary>What moves a collider: nothing, kinematic moves, or the simulation.</summary>
+internal enum BodyKind : byte
+{
+    Static,
+    Kinematic,
+    Dynamic,
+}

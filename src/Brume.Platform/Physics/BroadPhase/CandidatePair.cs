@@ -1,0 +1,7 @@
+namespace Brume.Platform.Physics;
+
+/// <summary>
+/// Two colliders, by slot, whose grown boxes meet; their step copies are in the sweep. In a solid pair
+/// <see cref="SlotA"/> is the dynamic one.
+/// </summary>
+internal readonly record struct CandidatePair(int SlotA, int SlotB, bool IsTrigger);

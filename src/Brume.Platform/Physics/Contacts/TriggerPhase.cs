@@ -1,0 +1,8 @@
+namespace Brume.Platform.Physics;
+
+internal enum TriggerPhase : byte
+{
+    Enter,
+    Stay,
+    Exit,
+}

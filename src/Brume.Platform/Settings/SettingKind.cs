@@ -1,0 +1,8 @@
+namespace Brume.Platform.Settings;
+
+internal enum SettingKind
+{
+    Int,
+    String,
+    Raw,
+}
