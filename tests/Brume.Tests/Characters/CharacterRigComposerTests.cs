@@ -82,6 +82,7 @@ public class CharacterRigComposerTests
     [InlineData("""{ "name": "x", "weapons": ["pistol"], "legs": 0 }""", "leg length")]
     [InlineData("""{ "name": "x", "weapons": ["pistol"], "bones": { "tentacle": { "x": 1 } } }""", "bones.tentacle")]
     [InlineData("""{ "name": "x", "weapons": ["pistol"], "gait": "march" }""", "both make pistol_walk")]
+    [InlineData("""{ "name": "x", "weapons": ["pistol"], "weaponDefs": { "pistol": { "muzzle": [0.3] } } }""", "weapons.pistol.muzzle")]
     public void ABadLookNamesItsFileAndTheKeyAtFault(string json, string expected)
     {
         var ex = Assert.Throws<RigFormatException>(() => Composer().Compose(Look(json), "bad.json"));
