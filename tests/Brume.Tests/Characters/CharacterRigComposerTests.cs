@@ -48,6 +48,17 @@ public class CharacterRigComposerTests
         Assert.Equal("characters/extras/cape_xguy", skeleton.FindSlot("back")!.Attachment!.SpriteName);
     }
 
+    [Fact]
+    public void ALookWithoutGearLeavesTheGearSlotsEmptyAndDrawsNothingThere()
+    {
+        var data = Composer().Compose(Look("""{ "name": "bare", "weapons": ["claw"], "parts": { "head": "characters/heads/zombie_normal" } }"""), "bare.json");
+        var skeleton = new Skeleton(data);
+        foreach (var slot in new[] { "torso_gear", "head_gear", "arm_gear_front", "leg_gear_back" })
+            Assert.Null(skeleton.FindSlot(slot)!.Attachment);
+        Assert.Equal("characters/heads/zombie_normal", skeleton.FindSlot("head")!.Attachment!.SpriteName);
+        Assert.Null(skeleton.FindSlot("torso")!.Attachment);
+    }
+
     private static (int, int, int) Rgb(Slot slot) => (slot.Color.R, slot.Color.G, slot.Color.B);
 
     [Fact]
