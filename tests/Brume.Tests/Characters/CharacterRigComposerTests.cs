@@ -51,7 +51,7 @@ public class CharacterRigComposerTests
     [Fact]
     public void ALookWithoutGearLeavesTheGearSlotsEmptyAndDrawsNothingThere()
     {
-        var data = Composer().Compose(Look("""{ "name": "bare", "weapons": ["claw"], "parts": { "head": "characters/heads/zombie_normal" } }"""), "bare.json");
+        var data = Composer().Compose(Look("""{ "name": "bare", "gait": "shamble", "weapons": ["claw"], "parts": { "head": "characters/heads/zombie_normal" } }"""), "bare.json");
         var skeleton = new Skeleton(data);
         foreach (var slot in new[] { "torso_gear", "head_gear", "arm_gear_front", "leg_gear_back" })
             Assert.Null(skeleton.FindSlot(slot)!.Attachment);
