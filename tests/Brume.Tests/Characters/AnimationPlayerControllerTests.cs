@@ -3,6 +3,8 @@ using Brume.Characters;
 using Brume.Platform;
 using Brume.Weapons;
 
+using Brume.Tests.Engine;
+
 namespace Brume.Tests.Characters;
 
 public class AnimationPlayerControllerTests
@@ -161,40 +163,32 @@ public class AnimationPlayerControllerTests
     {
         var rig = new CharacterRig();
         var p = rig.Build();
-        var log = new CapturingLogSink(currentThreadOnly: true);
-        Log.AddSink(log);
-        try
-        {
-            int deadStarted = 0, deadEnded = 0, finished = 0;
-            p.Animation.onDeadStarted += () => deadStarted++;
-            p.Animation.onDeadEnded += () => deadEnded++;
-            p.Character.onFinishToUse += c => { Assert.Same(p.Character, c); finished++; };
+        using var log = new LogCapture(currentThreadOnly: true);
+        int deadStarted = 0, deadEnded = 0, finished = 0;
+        p.Animation.onDeadStarted += () => deadStarted++;
+        p.Animation.onDeadEnded += () => deadEnded++;
+        p.Character.onFinishToUse += c => { Assert.Same(p.Character, c); finished++; };
 
-            p.Character.Move(new Vector3(Walk, 0f, 0f));
-            rig.Run();
-            p.Character.Shoot();
-            p.Life.ReceiveDamage(10f);
-            p.Life.ReceiveDamage(1000f);
+        p.Character.Move(new Vector3(Walk, 0f, 0f));
+        rig.Run();
+        p.Character.Shoot();
+        p.Life.ReceiveDamage(10f);
+        p.Life.ReceiveDamage(1000f);
 
-            Assert.Equal(1, deadStarted);
-            Assert.Equal("-,-,-,death", string.Join(",", Enumerable.Range(0, 4).Select(p.Track)));
-            Assert.Null(p.Skeleton.AnimationState!.GetCurrent(3)!.Next);
+        Assert.Equal(1, deadStarted);
+        Assert.Equal("-,-,-,death", string.Join(",", Enumerable.Range(0, 4).Select(p.Track)));
+        Assert.Null(p.Skeleton.AnimationState!.GetCurrent(3)!.Next);
 
-            rig.RunSeconds(CharacterRig.DeathSeconds - 0.04f);
-            Assert.Equal((0, 0), (deadEnded, finished));
-            rig.RunSeconds(3f);
-            Assert.Equal((1, 1, 1), (deadStarted, deadEnded, finished));
-            Assert.Single(log.Lines, l => l.Line == BaseCharacterBehavior.DeadEndedLog);
-            Assert.Equal("death", p.Track(3)); // holds the last pose
+        rig.RunSeconds(CharacterRig.DeathSeconds - 0.04f);
+        Assert.Equal((0, 0), (deadEnded, finished));
+        rig.RunSeconds(3f);
+        Assert.Equal((1, 1, 1), (deadStarted, deadEnded, finished));
+        Assert.Single(log.Sink.Lines, l => l.Line == BaseCharacterBehavior.DeadEndedLog);
+        Assert.Equal("death", p.Track(3)); // holds the last pose
 
-            p.Character.Reset();
-            Assert.False(p.Character.isDead);
-            Assert.Equal("-", p.Track(3));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        p.Character.Reset();
+        Assert.False(p.Character.isDead);
+        Assert.Equal("-", p.Track(3));
     }
 
     [Fact]
@@ -248,19 +242,11 @@ public class AnimationPlayerControllerTests
     public void AMissingBulletSlotIsLoggedAndChangesNothing()
     {
         var rig = new CharacterRig();
-        var log = new CapturingLogSink(currentThreadOnly: true);
-        Log.AddSink(log);
-        try
-        {
-            var p = rig.Build(new[] { CharacterRig.Weapon(WeaponName.Pistol, magazine: 1, hideBulletSlot: true, bulletSlot: "barrel") });
-            p.Character.Shoot();
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("no bullet slot 'barrel'"));
-            Assert.Equal("gun", p.Skeleton.Skeleton!.FindSlot("gun")!.AttachmentName);
-            Assert.True(p.Character.isAttacking); // the shot itself went on
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        using var log = new LogCapture(currentThreadOnly: true);
+        var p = rig.Build(new[] { CharacterRig.Weapon(WeaponName.Pistol, magazine: 1, hideBulletSlot: true, bulletSlot: "barrel") });
+        p.Character.Shoot();
+        Assert.Contains(log.Sink.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("no bullet slot 'barrel'"));
+        Assert.Equal("gun", p.Skeleton.Skeleton!.FindSlot("gun")!.AttachmentName);
+        Assert.True(p.Character.isAttacking); // the shot itself went on
     }
 }

@@ -2,6 +2,8 @@ using Brume.Characters;
 using Brume.Platform;
 using Brume.Weapons;
 
+using Brume.Tests.Engine;
+
 namespace Brume.Tests.Characters;
 
 public class AnimationWeaponsDataBaseTests
@@ -16,19 +18,11 @@ public class AnimationWeaponsDataBaseTests
     public void LooksUpByWeaponAndState(WeaponName weapon, PlayerState state, string animation, PlayerState recordState, bool logged)
     {
         var db = CharacterRig.Database();
-        var log = new CapturingLogSink(currentThreadOnly: true);
-        Log.AddSink(log);
-        try
-        {
-            var record = db.GetAnimation(weapon, state)!;
-            Assert.Equal((animation, recordState), (record.Animation, record.State));
-            string error = $"NO SE ENCONTRO la animacion para weapon: {weapon} y state: {state} ";
-            Assert.Equal(logged, log.Lines.Any(l => l.Level == LogLevel.Error && l.Line == error));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        using var log = new LogCapture(currentThreadOnly: true);
+        var record = db.GetAnimation(weapon, state)!;
+        Assert.Equal((animation, recordState), (record.Animation, record.State));
+        string error = $"NO SE ENCONTRO la animacion para weapon: {weapon} y state: {state} ";
+        Assert.Equal(logged, log.Sink.Lines.Any(l => l.Level == LogLevel.Error && l.Line == error));
     }
 
     [Theory]

@@ -3,6 +3,8 @@ using Brume.Characters;
 using Brume.Platform;
 using Brume.Weapons;
 
+using Brume.Tests.Engine;
+
 namespace Brume.Tests.Characters;
 
 public class CharacterSoundAndFliesTests
@@ -75,22 +77,14 @@ public class CharacterSoundAndFliesTests
     public void FliesWithAnUnknownAnimationAreLoggedOnceAndStop()
     {
         var rig = new CharacterRig();
-        var log = new CapturingLogSink(currentThreadOnly: true);
-        Log.AddSink(log);
-        try
+        using var log = new LogCapture(currentThreadOnly: true);
+        var p = rig.Build(extra: go => go.AddComponent<PooFliesAnimationBehavior>(f =>
         {
-            var p = rig.Build(extra: go => go.AddComponent<PooFliesAnimationBehavior>(f =>
-            {
-                f.m_skeletonAnimation = go.GetComponent<Platform.Skeletal.SkeletonAnimation>();
-                f.m_AnimationName = "buzz";
-            }));
-            rig.Run(3);
-            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("no animation 'buzz'"));
-            Assert.Equal("-", p.Track(PooFliesAnimationBehavior.LAYER_FLIES));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+            f.m_skeletonAnimation = go.GetComponent<Platform.Skeletal.SkeletonAnimation>();
+            f.m_AnimationName = "buzz";
+        }));
+        rig.Run(3);
+        Assert.Single(log.Sink.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("no animation 'buzz'"));
+        Assert.Equal("-", p.Track(PooFliesAnimationBehavior.LAYER_FLIES));
     }
 }
