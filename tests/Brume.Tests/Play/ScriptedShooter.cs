@@ -7,11 +7,13 @@ namespace Brume.Tests.Play;
 
 /// <summary>
 /// A player who stands still and fires: each physics step it turns to the nearest living zombie (a request so
-/// small it moves nowhere visible) and each frame it pulls the trigger, taking the next weapon when one runs dry.
+/// small it moves nowhere visible) and each frame it pulls the trigger.
 /// </summary>
 internal sealed class ScriptedShooter : Component
 {
     public GameBehavior? Game;
+
+    private float _nearest;
 
     protected internal override void FixedUpdate()
     {
@@ -24,6 +26,7 @@ internal sealed class ScriptedShooter : Component
             foreach (var z in pool.ElementsInUse)
                 Consider(z, me, ref best, ref side);
         if (overlord.ZombieNemesis is { } n && !n.GameObject.IsDestroyed) Consider(n, me, ref best, ref side);
+        _nearest = best == float.MaxValue ? 0f : MathF.Sqrt(best);
         bool facingRight = player._playerMovement!.FacingRight;
         if (side > 0f && !facingRight) player.Move(new Vector3(1e-4f, 0f, 0f));
         else if (side < 0f && facingRight) player.Move(new Vector3(-1e-4f, 0f, 0f));
@@ -39,33 +42,23 @@ internal sealed class ScriptedShooter : Component
     }
 
     /// <summary>
-    /// The club for everything that comes close; against the nemesis, which keeps its distance, a gun with shots
-    /// left, and the special weapon once the guns are dry.
+    /// The default weapon (a club) for what stands within its reach; a gun for whatever stops farther off or keeps
+    /// its distance, as bosses and the nemesis do. Guns are refilled when they run dry, standing in for the
+    /// ammunition a player would pick up.
     /// </summary>
     protected internal override void Update()
     {
         var player = Game?.Player;
         if (player == null || player.isDead) return;
-        var nemesis = Game!.m_zombieOverlord?.ZombieNemesis;
-        bool wantGun = nemesis != null && !nemesis.GameObject.IsDestroyed && !nemesis.isDead;
+        bool wantGun = _nearest > ClubReach;
         var weapon = player.WeaponSelected;
         if (weapon != null)
         {
-            bool gun = !weapon.Config.IsMelee && (weapon.AmmoLeft > 0 || weapon.Config.HasInfiniteMagazine);
-            if (wantGun != gun)
-            {
-                if (wantGun && _switches >= player._weapons.Length) player.ActivateSpecialWeapon();
-                else if (!player._specialWeaponActivated && player.isAttacking == false)
-                {
-                    var before = weapon;
-                    player.ChangeToNextWeapon();
-                    if (player.WeaponSelected != before) _switches++;
-                }
-            }
-            else if (!wantGun) _switches = 0;
+            if (!weapon.Config.HasInfiniteMagazine && weapon.AmmoLeft <= 0) weapon.Reload(weapon.Config.MagazineMax);
+            if (wantGun == weapon.Config.IsMelee && !player.isAttacking) player.ChangeToNextWeapon();
         }
         player.Shoot();
     }
 
-    private int _switches;
+    private const float ClubReach = 1.2f;
 }

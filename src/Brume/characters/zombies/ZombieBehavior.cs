@@ -35,6 +35,8 @@ public class ZombieBehavior : BaseCharacterBehavior
     public override void Reset()
     {
         CancelInvoke();
+        // A zombie that died mid-strike never heard its strike end.
+        isAttacking = false;
         if (m_boxCollider != null) m_boxCollider.Enabled = true;
         base.Reset();
     }
