@@ -1,0 +1,12 @@
+using Brume.Content.Environments;
+using Brume.Play;
+
+namespace Brume.Content.Levels;
+
+/// <summary>The file content/levels/environments.json: which environment serves which levels, and how each is laid out.</summary>
+public sealed class EnvironmentsDocument
+{
+    public List<EnvironmentData> records { get; set; } = new();
+
+    public List<EnvironmentLayout> layouts { get; set; } = new();
+}
