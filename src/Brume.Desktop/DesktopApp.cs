@@ -24,6 +24,7 @@ public static class DesktopApp
 
     public const string StartScene = "SplashScene";
     public const string PlayScene = "SampleScene";
+    public const string HomeScene = "HomeScene";
 
     public static int Run(string[] args)
     {
@@ -95,7 +96,7 @@ public static class DesktopApp
             }
         }
         else if (options.Scene != null) scene = options.Scene;
-        else scene = scenes.Has(StartScene) ? StartScene : GalleryScene.Name;
+        else scene = scenes.Has(StartScene) ? StartScene : scenes.Has(HomeScene) ? HomeScene : GalleryScene.Name;
 
         if (!scenes.Has(scene))
         {
