@@ -12,11 +12,10 @@ namespace Brume.Weapons;
 ///  9     Zombies       Ground, PlayerShots
 /// 10     PlayerShots   Zombies, Ground
 /// 11     ZombieShots   Player
-/// 12     Ground        Player, Zombies, PlayerShots, Pickups, ShotBodies
+/// 12     Ground        Player, Zombies, PlayerShots, Pickups
 /// 13     Pickups       Player, Ground, PlayerZones
 /// 14     ZombieZones   Player            (a zombie's follow and attack triggers)
-/// 15     ShotBodies    Ground            (solid boxes that let thrown projectiles land)
-/// 16     PlayerZones   Pickups           (the player's sensing triggers: the magnet's area)
+/// 15     PlayerZones   Pickups           (the player's sensing triggers: the magnet's area)
 /// </code>
 /// </summary>
 public static class Layers
@@ -29,8 +28,7 @@ public static class Layers
     public const int Ground = 12;
     public const int Pickups = 13;
     public const int ZombieZones = 14;
-    public const int ShotBodies = 15;
-    public const int PlayerZones = 16;
+    public const int PlayerZones = 15;
 
     private static readonly (int Layer, string Name)[] Named =
     {
@@ -41,7 +39,6 @@ public static class Layers
         (Ground, nameof(Ground)),
         (Pickups, nameof(Pickups)),
         (ZombieZones, nameof(ZombieZones)),
-        (ShotBodies, nameof(ShotBodies)),
         (PlayerZones, nameof(PlayerZones)),
     };
 
@@ -50,7 +47,7 @@ public static class Layers
         (Player, Ground), (Player, ZombieShots), (Player, Pickups), (Player, ZombieZones),
         (Zombies, Ground), (Zombies, PlayerShots),
         (PlayerShots, Ground),
-        (Ground, Pickups), (Ground, ShotBodies),
+        (Ground, Pickups),
         (Pickups, PlayerZones),
     };
 

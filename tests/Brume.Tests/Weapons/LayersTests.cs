@@ -17,8 +17,7 @@ public class LayersTests
     [InlineData(Layers.ZombieShots, Layers.Player, true)]
     [InlineData(Layers.ZombieShots, Layers.Zombies, false)]
     [InlineData(Layers.ZombieShots, Layers.Ground, false)]      // claws swung low do not end on the ground
-    [InlineData(Layers.ShotBodies, Layers.Ground, true)]
-    [InlineData(Layers.ShotBodies, Layers.Zombies, false)]
+    [InlineData(Layers.Pickups, Layers.Zombies, false)]
     [InlineData(Layers.Pickups, Layers.PlayerZones, true)]
     [InlineData(Layers.Default, Layers.PlayerShots, true)]
     public void TheMatrixLetsOnlyTheListedPairsTouch(int a, int b, bool touch)

@@ -3,6 +3,7 @@ using Brume.Characters;
 using Brume.Gameplay.Config;
 using Brume.Play.Pools;
 using Brume.Platform;
+using Brume.Platform.Audio;
 
 namespace Brume.Weapons;
 
@@ -56,7 +57,10 @@ public class BaseBullet : Component, IBullet, IPooleable, IFlipeableReceiver
         movementController?.StopMove();
     }
 
-    public virtual void Shoot(MovementBehavior? parent, Vector3 origin, Vector3 dir)
+    public virtual void Shoot(MovementBehavior? parent, Vector3 origin, Vector3 dir) => ShootNow(origin, dir);
+
+    /// <summary>The common launch: direction, picture facing, placement and the melee timer. The shooter is not used.</summary>
+    protected void ShootNow(Vector3 origin, Vector3 dir)
     {
         var config = _weaponConfig;
         if (config == null)
@@ -144,5 +148,23 @@ public class BaseBullet : Component, IBullet, IPooleable, IFlipeableReceiver
         if (e == null) Log.Error($"Projectile '{GameObject.Name}' has no explosion child.");
         else e.onFinishToUse += onFinished;
         return e;
+    }
+
+    protected static void Hide(DustExplotion? explotion) => explotion?.GameObject.SetActive(false);
+
+    /// <summary>Shows the explosion child and starts its clip.</summary>
+    protected static void StartExplotion(DustExplotion? explotion)
+    {
+        if (explotion == null) return;
+        explotion.GameObject.SetActive(true);
+        explotion.Reset();
+    }
+
+    /// <summary>The blast of an exploding projectile: its sound, its picture gone, its explosion playing.</summary>
+    protected static void Explode(AudioClip? sound, GameObject? picture, DustExplotion? explotion)
+    {
+        _ = sound; // PENDING: SoundManager.Instance?.PlaySfx(sound) once the sound manager is on main
+        picture?.SetActive(false);
+        StartExplotion(explotion);
     }
 }
