@@ -160,12 +160,12 @@ public static class HomeSceneMap
 
     private static void Counter(GameObject bar, string name, CurrencyType currency, UserData profile, float left)
     {
-        var frame = UiFactory.CreateImage(bar, name, "ui/counter_frame", ScreenLayout.PanelFill);
-        frame.RaycastTarget = false;
-        frame.RectTransform!.Place(Vector2.Zero, Vector2.Zero, new Vector2(left, 22f), new Vector2(190f, 58f));
-        var icon = ScreenLayout.Picture(frame.GameObject, "Icon", CurrencyLabel.BrainIcon, -68f, -3f, 56f, 56f);
-        var amount = ScreenLayout.Label(frame.GameObject, "Amount", "0", 22f, -3f, 120f, 44f, 30f, ScreenLayout.Cream, TextAlign.Right);
-        frame.GameObject.AddComponent<CurrencyLabel>(c =>
+        var frame = ScreenLayout.Panel(bar, name, 0f, 0f, 190f, 58f, "ui/counter_frame", 22f);
+        frame.GetComponent<SlicedImage>()!.RaycastTarget = false;
+        frame.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(left, 22f), new Vector2(190f, 58f));
+        var icon = ScreenLayout.Picture(frame, "Icon", CurrencyLabel.BrainIcon, -68f, -3f, 56f, 56f);
+        var amount = ScreenLayout.Label(frame, "Amount", "0", 22f, -3f, 120f, 44f, 30f, ScreenLayout.Cream, TextAlign.Right);
+        frame.AddComponent<CurrencyLabel>(c =>
         {
             c.m_UserData = profile;
             c.m_Currency = currency;

@@ -75,12 +75,18 @@ public static class ScreenLayout
         return back;
     }
 
-    /// <summary>A framed panel, centred at (x, y).</summary>
-    public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, string sprite = "ui/panel")
+    /// <summary>A framed panel, centred at (x, y), its rounded frame kept sharp at any size.</summary>
+    public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, string sprite = "ui/panel",
+        float border = 28f)
     {
-        var panel = UiFactory.CreateImage(parent, name, sprite, PanelFill);
-        At(panel, x, y, w, h);
-        return panel.GameObject;
+        var rect = UiFactory.CreateRect(parent, name);
+        At(rect, x, y, w, h);
+        rect.GameObject.AddComponent<SlicedImage>(i =>
+        {
+            i.SpriteName = sprite;
+            i.Border = border;
+        });
+        return rect.GameObject;
     }
 
     /// <summary>Text with a drop shadow one step down and right; returns the front text.</summary>

@@ -38,10 +38,14 @@ public static class StandardScreens
         return go;
     }
 
-    private static GameObject BuildGenericPopup()
+    /// <summary>
+    /// An animated screen: its animator plays the shared fade-and-pop states on real time and its look follows
+    /// them. Lay it out with a veil or backdrop first (child 0) and the panel second (child 1).
+    /// </summary>
+    public static T Animated<T>(GameObject? parent, string name, ScreenManager.LayerPriority priority, bool hideCurrent)
+        where T : AnimatorScreen, new()
     {
-        var screen = ScreenLayout.ScreenRoot<AnimatorScreen>(null, GenericPopupUI.ScreenName, ScreenManager.LayerPriority.Alert,
-            hideCurrent: false);
+        var screen = ScreenLayout.ScreenRoot<T>(parent, name, priority, hideCurrent);
         var go = screen.GameObject;
         var animator = go.AddComponent<Animator>(a =>
         {
@@ -56,8 +60,14 @@ public static class StandardScreens
             p.animator = animator;
             p.group = go.GetComponent<CanvasGroup>();
         });
-        var ui = go.AddComponent<GenericPopupUI>();
+        return screen;
+    }
 
+    private static GameObject BuildGenericPopup()
+    {
+        var screen = Animated<AnimatorScreen>(null, GenericPopupUI.ScreenName, ScreenManager.LayerPriority.Alert, hideCurrent: false);
+        var go = screen.GameObject;
+        var ui = go.AddComponent<GenericPopupUI>();
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, 620f, 360f);
         ui.m_Text = ScreenLayout.Label(panel, "Message", "", 0f, -40f, 540f, 200f, 32f);

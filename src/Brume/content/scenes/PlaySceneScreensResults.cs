@@ -1,0 +1,106 @@
+using Brume.Menus;
+using Brume.Platform;
+using Brume.Platform.Rendering;
+using Brume.Platform.UI;
+using ScreenMgr;
+
+namespace Brume.Content.Scenes;
+
+/// <summary>Layouts of the three results screens: a veil over the finished game and a panel with the result.</summary>
+public static class PlaySceneScreensResults
+{
+    private const float PanelW = 780f;
+    private const float PanelH = 560f;
+    private const float RowY = 200f;
+
+    public static AnimatorScreen Win(GameObject parent)
+    {
+        var screen = StandardScreens.Animated<AnimatorScreen>(parent, PlaySceneScreens.LevelWin, ScreenManager.LayerPriority.Normal,
+            hideCurrent: true);
+        var go = screen.GameObject;
+        var ui = go.AddComponent<LevelWonUI>();
+        ScreenLayout.Music(go, "music_results");
+        var panel = Frame(go, "LEVEL COMPLETE", ScreenLayout.Gold, "ui/star");
+        ui.m_ValueText = Kills(panel);
+        var next = ScreenLayout.TextButton(panel, "Continue", "CONTINUE", "ui/button_green", 0f, 70f, 340f, 100f, ui.ContinueButtonOnClick, 40f);
+        var back = Row(panel, ui.BackButtonOnClick, ui.ShareButtonOnClick, ui.AchievementButtonOnClick, ui.LeaderboardButtonOnClick);
+        screen.defaultSelection = next;
+        screen.cancelSelection = back;
+        return screen;
+    }
+
+    public static AnimatorScreen Lose(GameObject parent)
+    {
+        var screen = StandardScreens.Animated<AnimatorScreen>(parent, PlaySceneScreens.LevelLose, ScreenManager.LayerPriority.Normal,
+            hideCurrent: true);
+        var go = screen.GameObject;
+        var ui = go.AddComponent<LevelLoseUI>();
+        ScreenLayout.Music(go, "music_results");
+        var panel = Frame(go, "GAME OVER", ScreenLayout.Red, "ui/star_empty");
+        ui.m_ValueText = Kills(panel);
+        var retry = ScreenLayout.TextButton(panel, "Try", "TRY AGAIN", "ui/button_gold", 0f, 70f, 340f, 100f, ui.TryButtonOnClick, 40f);
+        var back = Row(panel, ui.BackButtonOnClick, ui.ShareButtonOnClick, ui.AchievementButtonOnClick, ui.LeaderboardButtonOnClick);
+        screen.defaultSelection = retry;
+        screen.cancelSelection = back;
+        return screen;
+    }
+
+    /// <summary>"Highscore": a new best shows a trophy; otherwise the score and, apart, the best so far.</summary>
+    public static AnimatorScreen HighscoreScreen(GameObject parent)
+    {
+        var screen = StandardScreens.Animated<AnimatorScreen>(parent, PlaySceneScreens.Highscore, ScreenManager.LayerPriority.Popup,
+            hideCurrent: true);
+        var go = screen.GameObject;
+        var ui = go.AddComponent<HighscoreUI>();
+        ScreenLayout.Veil(go);
+        var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, PanelW, PanelH);
+
+        var fresh = UiFactory.CreateRect(panel, "NewScore").GameObject;
+        ScreenLayout.Picture(fresh, "Trophy", "ui/trophy", 0f, -180f, 140f, 140f);
+        ScreenLayout.Label(fresh, "Title", "NEW HIGHSCORE!", 0f, -80f, 700f, 72f, 58f, ScreenLayout.Gold);
+        ui.m_NewScoreGo = fresh;
+
+        var score = UiFactory.CreateRect(panel, "Score").GameObject;
+        ScreenLayout.Picture(score, "Skull", "icons/kills", 0f, -180f, 120f, 120f);
+        ScreenLayout.Label(score, "Title", "YOUR SCORE", 0f, -80f, 600f, 64f, 50f, ScreenLayout.Cream);
+        ui.m_ScoreGo = score;
+
+        ui.m_KillText = ScreenLayout.Label(panel, "Kills", "KILLS 0", 0f, 10f, 600f, 80f, 64f, ScreenLayout.Cream);
+
+        var best = ScreenLayout.Panel(panel, "MyBest", 0f, 100f, 320f, 76f, "ui/panel_light");
+        ScreenLayout.Label(best, "Caption", "MY BEST", -56f, 0f, 170f, 50f, 28f, ScreenLayout.PanelFill);
+        ui.m_HighScoreText = ScreenLayout.Label(best, "Best", "0", 80f, 0f, 120f, 50f, 36f, ScreenLayout.Gold);
+        ui.m_MyBestPanel = best;
+
+        var share = ScreenLayout.IconButton(panel, "Share", "ui/share", 90f, RowY, 110f, ui.ShareButtonOnClick);
+        var back = ScreenLayout.IconButton(panel, "Back", "ui/back", -90f, RowY, 110f, ui.BackButtonOnClick);
+        screen.defaultSelection = back;
+        screen.cancelSelection = back;
+        return screen;
+    }
+
+    private static GameObject Frame(GameObject screen, string title, Color32 colour, string emblem)
+    {
+        ScreenLayout.Veil(screen);
+        var panel = ScreenLayout.Panel(screen, "Panel", 0f, 0f, PanelW, PanelH);
+        ScreenLayout.Picture(panel, "Emblem", emblem, 0f, -PanelH / 2f, 120f, 120f);
+        ScreenLayout.Label(panel, "Title", title, 0f, -180f, 700f, 80f, 62f, colour);
+        return panel;
+    }
+
+    private static Text Kills(GameObject panel)
+    {
+        ScreenLayout.Picture(panel, "KillsIcon", "icons/kills", -64f, -80f, 72f, 72f);
+        return ScreenLayout.Label(panel, "Kills", "0", 94f, -80f, 200f, 80f, 64f, ScreenLayout.Cream, TextAlign.Left);
+    }
+
+    /// <summary>Home, share, achievements and leaderboard in a row; returns the home button (the screen's back).</summary>
+    private static Button Row(GameObject panel, Action home, Action share, Action achievements, Action leaderboard)
+    {
+        var back = ScreenLayout.IconButton(panel, "Back", "ui/back", -225f, RowY, 100f, home);
+        ScreenLayout.IconButton(panel, "Share", "ui/share", -75f, RowY, 100f, share);
+        ScreenLayout.IconButton(panel, "Achievements", "ui/trophy", 75f, RowY, 100f, achievements);
+        ScreenLayout.IconButton(panel, "Leaderboard", "ui/leaderboard_button", 225f, RowY, 100f, leaderboard);
+        return back;
+    }
+}
