@@ -51,7 +51,8 @@ public static class DesktopApp
             var engine = new Engine(options.Seed);
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             engine.AddSystem(new AppRuntime(engine, paths));
-            SetUp(engine);
+            SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+                Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
             var scene = ChooseScene(options, engine.Scenes, out var error);
             if (scene == null)
             {
@@ -69,13 +70,13 @@ public static class DesktopApp
     }
 
     /// <summary>Registers every scene and loads the content; the same for both hosts.</summary>
-    public static void SetUp(Engine engine)
+    public static void SetUp(Engine engine, string artCache)
     {
         GalleryScene.Register(engine.Scenes);
         // Art joins the texture registry before the first frame, so headless runs see the same sprites
         // (sizes, pivots) as the window does.
         var art = ArtPipeline.Load(Path.Combine(AppContext.BaseDirectory, "content", "art"),
-            ArtPipeline.DefaultCacheDirectory, engine.DrawList.Textures);
+            artCache, engine.DrawList.Textures);
         Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
         GameBootstrap.Setup(engine);
     }
@@ -113,9 +114,11 @@ public static class DesktopApp
         int frames = options.Frames ?? int.MaxValue;
         if (options.Seconds is double s) frames = Math.Min(frames, (int)Math.Ceiling(s / host.FrameSeconds - 1e-6));
         if (options.Frames == null && options.Seconds == null) frames = DefaultHeadlessFrames;
-        host.RunFrames(frames);
+        host.RunFrame();
+        double firstFrameMs = StartupClock.MillisecondsSinceProcessStart();
+        host.RunFrames(frames - 1);
         engine.Quit();
-        PrintSummary(engine, engine.Time.FrameCount, engine.Time.RealTimeD);
+        PrintSummary(engine, engine.Time.FrameCount, engine.Time.RealTimeD, firstFrameMs);
         return 0;
     }
 
@@ -137,7 +140,7 @@ public static class DesktopApp
         host.Run(options.Frames, options.Seconds);
         int code = 0;
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
-        PrintSummary(engine, host.Frames, host.Seconds);
+        PrintSummary(engine, host.Frames, host.Seconds, host.FirstFrameMs);
         return code;
     }
 
@@ -155,9 +158,12 @@ public static class DesktopApp
         return ok ? 0 : 1;
     }
 
-    private static void PrintSummary(Engine engine, int frames, double seconds)
+    private static void PrintSummary(Engine engine, int frames, double seconds, double? firstFrameMs)
     {
-        var summary = new RunSummary { Scene = engine.Scenes.ActiveSceneName, Frames = frames, Seconds = seconds };
+        var summary = new RunSummary
+        {
+            Scene = engine.Scenes.ActiveSceneName, Frames = frames, Seconds = seconds, FirstFrameMs = firstFrameMs,
+        };
         Console.Out.WriteLine(summary.ToJson());
     }
 }

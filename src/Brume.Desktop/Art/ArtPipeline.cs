@@ -17,6 +17,15 @@ public static class ArtPipeline
     /// <summary>Bumped whenever rasterising or packing changes what a given SVG produces.</summary>
     public const string PipelineVersion = "2";
 
+    /// <summary>Names the art cache folder when no --art-cache is given (a benchmark points runs at an empty one).</summary>
+    public const string CacheEnvironmentVariable = "BRUME_ART_CACHE";
+
+    /// <summary>The art cache of a run: the option, else the environment variable, else <see cref="DefaultCacheDirectory"/>.</summary>
+    public static string ResolveCacheDirectory(string? option, string? environment) =>
+        !string.IsNullOrWhiteSpace(option) ? option
+        : !string.IsNullOrWhiteSpace(environment) ? environment
+        : DefaultCacheDirectory;
+
     /// <summary>$XDG_CACHE_HOME/brume/art, or ~/.cache/brume/art.</summary>
     public static string DefaultCacheDirectory
     {

@@ -50,6 +50,7 @@ public static class DesktopCommandLine
             Seconds = result.GetValue(o.Seconds),
             Seed = result.GetValue(o.Seed),
             DataDir = result.GetValue(o.DataDir),
+            ArtCache = result.GetValue(o.ArtCache),
             Screenshot = result.GetValue(o.Screenshot),
             Gallery = gallery,
             CheckPng = result.GetValue(o.CheckPng),
@@ -98,6 +99,10 @@ public static class DesktopCommandLine
         public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds.", HelpName = "S" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed of the engine's random source.", HelpName = "S" };
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings and saves in DIR.", HelpName = "DIR" };
+        public readonly Option<string?> ArtCache = new("--art-cache")
+        {
+            Description = "Keep the rasterised art in DIR (default: $BRUME_ART_CACHE, else ~/.cache/brume/art).", HelpName = "DIR",
+        };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
@@ -107,7 +112,7 @@ public static class DesktopCommandLine
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Frames, Seconds, Seed, DataDir, Screenshot, Gallery, CheckPng,
+                Headless, Scene, Level, Autoplay, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
             };
         }
     }

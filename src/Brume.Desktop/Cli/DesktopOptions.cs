@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>Folder of the rasterised art cache; null for the environment's or the default one.</summary>
+    public string? ArtCache { get; init; }
+
     /// <summary>PNG path the last drawn frame is saved to on exit.</summary>
     public string? Screenshot { get; init; }
 

@@ -36,6 +36,9 @@ public sealed class DesktopHost : IDisposable
 
     public int Frames { get; private set; }
 
+    /// <summary>Milliseconds from process start until the first frame was on screen; null before it.</summary>
+    public double? FirstFrameMs { get; private set; }
+
     /// <summary>Real seconds from the window opening to the end of the last frame.</summary>
     public double Seconds { get; private set; }
 
@@ -109,6 +112,8 @@ public sealed class DesktopHost : IDisposable
         Engine.Tick(delta);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         renderer.Draw(Engine.DrawList, Letterbox.Fit(w, h), w, h);
+        // Drawing ends with the buffer swap, so the frame is presented by now.
+        if (Frames == 0) FirstFrameMs = StartupClock.MillisecondsSinceProcessStart();
         Frames++;
         Seconds = _clock.Elapsed.TotalSeconds;
     }

@@ -13,6 +13,9 @@ public sealed class RunSummary
 
     public double Seconds { get; init; }
 
+    /// <summary>Milliseconds from process start until the first frame was shown (ran, when headless); null when none was.</summary>
+    public double? FirstFrameMs { get; init; }
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -24,6 +27,7 @@ public sealed class RunSummary
             // Whole seconds keep a trailing ".0" so readers always see a float.
             w.WritePropertyName("seconds");
             w.WriteRawValue(FormatSeconds(Seconds));
+            if (FirstFrameMs is double ms) w.WriteNumber("first_frame_ms", Math.Round(ms, 1));
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -16,11 +16,16 @@ public sealed class SoundLibrary
 
     private readonly Dictionary<string, AudioClip> _clips;
     private readonly List<string> _ids;
+    private readonly Dictionary<string, string> _groups;
+    private readonly HashSet<string> _loops;
 
-    private SoundLibrary(Dictionary<string, AudioClip> clips, List<string> ids, List<string> errors)
+    private SoundLibrary(Dictionary<string, AudioClip> clips, List<string> ids, Dictionary<string, string> groups,
+        HashSet<string> loops, List<string> errors)
     {
         _clips = clips;
         _ids = ids;
+        _groups = groups;
+        _loops = loops;
         Errors = errors;
     }
 
@@ -36,15 +41,25 @@ public sealed class SoundLibrary
 
     public AudioClip? GetClip(string id) => _clips.TryGetValue(id, out var c) ? c : null;
 
+    /// <summary>The data file a sound came from, without its extension ("weapons"); "" when it was built from code.</summary>
+    public string GroupOf(string id) => _groups.TryGetValue(id, out var g) ? g : "";
+
+    /// <summary>The sound is a music loop, made to be played looping.</summary>
+    public bool IsLoop(string id) => _loops.Contains(id);
+
     public static SoundLibrary Load(string? folder = null, bool parallel = true, int sampleRate = AudioClip.DefaultSampleRate)
     {
         var errors = new List<string>();
-        var recipes = ReadRecipes(folder ?? DefaultFolder, errors);
-        return Build(recipes, parallel, sampleRate, errors);
+        var groups = new Dictionary<string, string>(StringComparer.Ordinal);
+        var recipes = ReadRecipes(folder ?? DefaultFolder, errors, groups);
+        return Build(recipes, parallel, sampleRate, errors, groups);
     }
 
-    /// <summary>Reads every recipe of a folder, the shared instruments merged into the music loops.</summary>
-    public static List<SoundRecipe> ReadRecipes(string folder, List<string> errors)
+    /// <summary>
+    /// Reads every recipe of a folder, the shared instruments merged into the music loops. When
+    /// <paramref name="groups"/> is given it learns each id's file (the first one, as for the recipes).
+    /// </summary>
+    public static List<SoundRecipe> ReadRecipes(string folder, List<string> errors, Dictionary<string, string>? groups = null)
     {
         var recipes = new List<SoundRecipe>();
         if (!Directory.Exists(folder))
@@ -74,6 +89,7 @@ public sealed class SoundLibrary
                         foreach (var (name, instrument) in shared) r.Music.Instruments.TryAdd(name, instrument);
                     }
                     recipes.Add(r);
+                    groups?.TryAdd(r.Id, Path.GetFileNameWithoutExtension(file));
                 }
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException) { errors.Add(ex.Message); }
@@ -81,9 +97,12 @@ public sealed class SoundLibrary
         return recipes;
     }
 
-    /// <summary>Synthesises the recipes, in parallel when asked; the first recipe of an id wins.</summary>
+    /// <summary>
+    /// Synthesises the recipes, in parallel when asked; the first recipe of an id wins. <paramref name="groups"/>
+    /// (id to data file, from <see cref="ReadRecipes"/>) is kept for <see cref="GroupOf"/>.
+    /// </summary>
     public static SoundLibrary Build(IReadOnlyList<SoundRecipe> recipes, bool parallel = true,
-        int sampleRate = AudioClip.DefaultSampleRate, List<string>? errors = null)
+        int sampleRate = AudioClip.DefaultSampleRate, List<string>? errors = null, Dictionary<string, string>? groups = null)
     {
         errors ??= new List<string>();
         var unique = new List<SoundRecipe>();
@@ -111,15 +130,19 @@ public sealed class SoundLibrary
 
         var map = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var ids = new List<string>();
+        var kept = new Dictionary<string, string>(StringComparer.Ordinal);
+        var loops = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < unique.Count; i++)
         {
             if (faults[i] != null) errors.Add(faults[i]!);
             if (clips[i] is not { } clip) continue;
             map.Add(clip.Name, clip);
             ids.Add(clip.Name);
+            if (groups != null && groups.TryGetValue(clip.Name, out var g)) kept.Add(clip.Name, g);
+            if (unique[i].Music != null) loops.Add(clip.Name);
         }
         foreach (var e in errors) Log.Error($"Sound: {e}");
-        return new SoundLibrary(map, ids, errors);
+        return new SoundLibrary(map, ids, kept, loops, errors);
     }
 
     private static double Cost(SoundRecipe r)

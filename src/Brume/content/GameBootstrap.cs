@@ -15,6 +15,7 @@ public static class GameBootstrap
         var sounds = SoundLibrary.Load(contentRoot == null ? null : Path.Combine(contentRoot, "sounds"));
         foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
         foreach (var clip in sounds.Clips) content.AddClip(clip);
+        content.Sounds = sounds;
         content.ResolveReferences();
         GameContent.Current = content;
         content.RegisterScenes(engine);

@@ -1,3 +1,4 @@
+using Brume.Audio;
 using Brume.Characters;
 using Brume.Gameplay.Config;
 using Brume.Platform;
@@ -73,6 +74,9 @@ public sealed class GameContent
     public void AddClip(AudioClip clip) => _clips[clip.Name] = clip;
 
     public AudioClip? GetClip(string id) => _clips.TryGetValue(id, out var c) ? c : null;
+
+    /// <summary>The synthesised sounds the clips came from, with their groups; null until start-up loads them.</summary>
+    public SoundLibrary? Sounds { get; set; }
 
     /// <summary>Resolves the names in configuration assets to templates and clips, once every provider has registered.</summary>
     public void ResolveReferences()

@@ -5,7 +5,7 @@ using Brume.Platform.UI;
 namespace Brume.Menus;
 
 /// <summary>The loss screen: shows the kills; retry goes home and straight back into the same level's pre-game screen.</summary>
-public sealed class LevelLoseUI : Component
+public sealed class LevelLoseUI : Component, IResultsButtons
 {
     public Text? m_ValueText;
 

@@ -9,7 +9,7 @@ namespace Brume.Menus;
 /// The win screen. Every time it is shown it completes the selected level (which opens the next one) and saves;
 /// a repeated completion changes nothing further.
 /// </summary>
-public sealed class LevelWonUI : Component
+public sealed class LevelWonUI : Component, IResultsButtons
 {
     public Text? m_ValueText;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brume.Platform;
+using Brume.Platform.Input;
 using Brume.Platform.UI;
 
 namespace Brume.Menus;
@@ -42,6 +43,9 @@ public sealed class MapScroller : Component
         var selected = events.CurrentSelected;
         if (selected == _followed) return;
         _followed = selected;
+        // Only keys and pads move the focus on purpose; a pointer drag must keep the map where it put it.
+        var device = Engine.Input.LastDevice;
+        if (device != InputDevice.Keyboard && device != InputDevice.Gamepad) return;
         if (selected == null || selected.GetComponent<LevelButton>() == null) return;
         var rt = selected.GetComponent<RectTransform>();
         if (rt == null) return;

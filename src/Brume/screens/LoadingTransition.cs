@@ -11,13 +11,23 @@ public static class LoadingTransition
     /// <summary>The wait runs on <paramref name="owner"/>, which must stay active until the load.</summary>
     public static void Start(Component owner, string scene)
     {
-        ScreenManagerOf.For(owner)?.ShowScreen(LoadingScreen, false);
-        owner.StartCoroutine(LoadAfterDelay(owner.Engine, scene));
+        var manager = ScreenManagerOf.For(owner);
+        manager?.ShowScreen(LoadingScreen, false);
+        owner.StartCoroutine(LoadAfterDelay(owner.Engine, manager, scene));
     }
 
-    private static IEnumerator<object?> LoadAfterDelay(Engine engine, string scene)
+    private static IEnumerator<object?> LoadAfterDelay(Engine engine, ScreenManager? manager, string scene)
     {
         yield return new WaitForSeconds(Delay);
-        engine.Scenes.LoadScene(scene);
+        if (engine.Scenes.Has(scene))
+        {
+            engine.Scenes.LoadScene(scene);
+            yield break;
+        }
+        // A build without that scene: the player is not left in front of the loading screen.
+        Log.Error($"Scene '{scene}' is not in this build; staying here.");
+        if (manager == null || manager.IsDestroyed) yield break;
+        if (manager.Current?.Name == LoadingScreen) manager.Hide();
+        GenericPopupUtils.ShowMessage("This part of the game is not in this build yet.");
     }
 }

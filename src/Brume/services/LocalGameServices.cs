@@ -56,7 +56,7 @@ public static class LocalGameServices
         var profile = DataManager.Instance?.m_UserData;
         int furthest = FurthestWon();
         var text = new StringBuilder("LEADERBOARD\n");
-        text.Append(CultureInfo.InvariantCulture, $"You: level {furthest}\n");
+        text.Append(CultureInfo.InvariantCulture, $"Furthest level won: {furthest}\n");
         text.Append(CultureInfo.InvariantCulture, $"Best kills: {(profile?.highscore ?? 0f):0}");
         GenericPopupUtils.ShowMessage(text.ToString());
     }

@@ -6,7 +6,7 @@ namespace Brume.Tests.Audio;
 
 public class SoundLibraryTests
 {
-    private static readonly Lazy<SoundLibrary> Shipped = new(() => SoundLibrary.Load());
+    internal static readonly Lazy<SoundLibrary> Shipped = new(() => SoundLibrary.Load());
 
     /// <summary>The ids the game's code and content refer to.</summary>
     public static TheoryData<string> GameIds => new()
@@ -95,6 +95,8 @@ public class SoundLibraryTests
 
             Assert.Equal(new[] { "beep", "tune" }, lib.Ids);
             Assert.Equal(4410, lib.GetClip("beep")!.Samples.Length); // the first "beep" wins
+            Assert.Equal(("a_good", "a_good", ""), (lib.GroupOf("beep"), lib.GroupOf("tune"), lib.GroupOf("half")));
+            Assert.Equal((false, true), (lib.IsLoop("beep"), lib.IsLoop("tune")));
             string errors = string.Join("\n", lib.Errors);
             Assert.Contains("'beep' is defined twice", errors);
             Assert.Contains("sound 'mute'", errors);

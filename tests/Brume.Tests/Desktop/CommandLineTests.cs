@@ -24,9 +24,9 @@ public class CommandLineTests
             Headless = true, Scene = "HomeScene", Autoplay = true, Frames = 120, Seconds = 2.5, Seed = 42, DataDir = "/tmp/brume",
         }, o);
 
-        (o, code, _, _) = Parse("--gallery", "--screenshot", "out/gallery.png", "--seconds", "3");
+        (o, code, _, _) = Parse("--gallery", "--screenshot", "out/gallery.png", "--seconds", "3", "--art-cache", "/tmp/art");
         Assert.Equal(0, code);
-        Assert.Equal(new DesktopOptions { Gallery = true, Screenshot = "out/gallery.png", Seconds = 3 }, o);
+        Assert.Equal(new DesktopOptions { Gallery = true, Screenshot = "out/gallery.png", Seconds = 3, ArtCache = "/tmp/art" }, o);
 
         (o, _, _, _) = Parse("--level", "7", "--seed=-5");
         Assert.Equal(new DesktopOptions { Level = 7, Seed = -5 }, o);

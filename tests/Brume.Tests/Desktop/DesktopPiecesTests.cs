@@ -1,3 +1,4 @@
+using Brume.Desktop.Art;
 using Brume.Desktop.Capture;
 using Brume.Desktop.Hosting;
 using Brume.Desktop.Input;
@@ -58,5 +59,24 @@ public class DesktopPiecesTests
     {
         var json = new RunSummary { Scene = "Gallery", Frames = 180, Seconds = seconds }.ToJson();
         Assert.Equal($"{{\"scene\":\"Gallery\",\"frames\":180,\"seconds\":{written}}}", json);
+    }
+
+    [Fact]
+    public void TheFirstFrameTimeJoinsTheSummaryOnlyWhenThereWasOne()
+    {
+        var json = new RunSummary { Scene = "Gallery", Frames = 1, Seconds = 0.02, FirstFrameMs = 812.349 }.ToJson();
+        Assert.Equal("{\"scene\":\"Gallery\",\"frames\":1,\"seconds\":0.02,\"first_frame_ms\":812.3}", json);
+        Assert.DoesNotContain("first_frame_ms", new RunSummary { Scene = "Gallery" }.ToJson());
+    }
+
+    [Theory]
+    [InlineData("/tmp/opt", "/tmp/env", "/tmp/opt")]
+    [InlineData(null, "/tmp/env", "/tmp/env")]
+    [InlineData("", "/tmp/env", "/tmp/env")]
+    [InlineData(null, null, null)]
+    [InlineData(" ", "", null)]
+    public void TheArtCacheIsTheOptionThenTheEnvironmentThenTheDefault(string? option, string? environment, string? expected)
+    {
+        Assert.Equal(expected ?? ArtPipeline.DefaultCacheDirectory, ArtPipeline.ResolveCacheDirectory(option, environment));
     }
 }

@@ -6,7 +6,9 @@ namespace Brume.Tests.Desktop;
 /// <summary>The real executable, started as a child process without a display.</summary>
 public class DesktopProcessTests
 {
-    private static (int Code, string Out, string Err) RunDesktop(params string[] args)
+    private static (int Code, string Out, string Err) RunDesktop(params string[] args) => RunDesktopWith(null, args);
+
+    private static (int Code, string Out, string Err) RunDesktopWith(Dictionary<string, string>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Brume.Desktop.dll");
         Assert.True(File.Exists(dll), $"{dll} should be built next to the tests");
@@ -15,6 +17,8 @@ public class DesktopProcessTests
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove("BRUME_ART_CACHE");
+        foreach (var (name, value) in environment ?? new()) start.Environment[name] = value;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -64,5 +68,38 @@ public class DesktopProcessTests
         Assert.Equal(2, code);
         Assert.Contains("unknown scene 'Nowhere'", stderr);
         Assert.Contains("Gallery", stderr);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheArtCacheFolderIsChosenByOptionOrEnvironmentAndTheSecondStartReadsIt(bool byOption)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "brume-art-cache-" + Guid.NewGuid().ToString("N"));
+        string cache = Path.Combine(root, "art");
+        try
+        {
+            var args = new List<string> { "--headless", "--gallery", "--frames", "1", "--data-dir", Path.Combine(root, "data") };
+            if (byOption) args.AddRange(new[] { "--art-cache", cache });
+            var env = byOption ? null : new Dictionary<string, string> { ["BRUME_ART_CACHE"] = cache };
+
+            var clock = Stopwatch.StartNew();
+            var (code, stdout, stderr) = RunDesktopWith(env, args.ToArray());
+            double wall = clock.Elapsed.TotalMilliseconds;
+            Assert.True(code == 0, stderr);
+            Assert.Contains("rasterised", stderr);
+            Assert.True(File.Exists(Path.Combine(cache, "index.json")), stderr);
+            // Counted from the process's own start, which came after the stopwatch began, to a frame before exit.
+            double first = JsonDocument.Parse(stdout.Trim()).RootElement.GetProperty("first_frame_ms").GetDouble();
+            Assert.InRange(first, 1, wall);
+
+            (code, _, stderr) = RunDesktopWith(env, args.ToArray());
+            Assert.True(code == 0, stderr);
+            Assert.Contains("(cached", stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, true);
+        }
     }
 }

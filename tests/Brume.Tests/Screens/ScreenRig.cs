@@ -60,32 +60,29 @@ internal sealed class ScreenRig
     public void Tick() => Host.RunFrames(FramesPerTick);
 
     /// <summary>A key held for one frame and let go the next.</summary>
-    public void Key(Key key)
+    public void Key(Key key) => Press((s, down) => s.SetKey(key, down));
+
+    public void Pad(GamepadButton button) => Press((s, down) => s.SetPad(button, down));
+
+    public void Click(Vector2 at) => Click(Host, at);
+
+    /// <summary>A click with the button held for a few frames (a press inside one frame is no click), at a screen point.</summary>
+    public static void Click(HeadlessHost host, Vector2 at)
     {
-        Host.InputScript = s => s.SetKey(key, true);
-        Host.RunFrame();
-        Host.InputScript = s => s.SetKey(key, false);
-        Host.RunFrame();
-        Host.InputScript = null;
+        host.InputScript = s => s.SetPointer(at, false);
+        host.RunFrame();
+        host.InputScript = s => s.SetPointer(at, true);
+        host.RunFrames(3);
+        host.InputScript = s => s.SetPointer(at, false);
+        host.RunFrame();
+        host.InputScript = null;
     }
 
-    public void Pad(GamepadButton button)
+    private void Press(Action<InputState, bool> set)
     {
-        Host.InputScript = s => s.SetPad(button, true);
+        Host.InputScript = s => set(s, true);
         Host.RunFrame();
-        Host.InputScript = s => s.SetPad(button, false);
-        Host.RunFrame();
-        Host.InputScript = null;
-    }
-
-    /// <summary>A click with the button held for a few frames, at a screen point.</summary>
-    public void Click(Vector2 at)
-    {
-        Host.InputScript = s => s.SetPointer(at, false);
-        Host.RunFrame();
-        Host.InputScript = s => s.SetPointer(at, true);
-        Host.RunFrames(3);
-        Host.InputScript = s => s.SetPointer(at, false);
+        Host.InputScript = s => set(s, false);
         Host.RunFrame();
         Host.InputScript = null;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brume.Characters;
+using Brume.Platform.Audio;
 using Brume.Weapons;
 
 namespace Brume.Tests.Weapons;
@@ -11,7 +12,9 @@ public class AnimatedProjectileTests
     {
         var rig = new PlayRig();
         var owner = rig.Shooter(new Vector3(0f, 1f, 0f));
-        var weapon = new Weapon(PlayRig.Config(VariantTemplates.Exploding(0.4f, new Vector3(10f, 0f, 0f))), owner.GameObject);
+        var boom = new AudioClip("boom", new float[8]);
+        var plays = VariantTemplates.SoundManager(rig, boom);
+        var weapon = new Weapon(PlayRig.Config(VariantTemplates.Exploding(0.4f, new Vector3(10f, 0f, 0f), boom)), owner.GameObject);
         var zombie = rig.Target("zombie", new Vector3(2f, 1f, 0f));
         rig.Run();
         weapon.Shoot(owner, owner.Transform.Position);
@@ -31,7 +34,7 @@ public class AnimatedProjectileTests
         Assert.Equal(at, m.Transform.Position);
         Assert.True(rig.Host.RunUntil(() => !m.GameObject.ActiveSelf, 10));
 
-        Assert.Equal((90f, 100f, 1), (zombie.Health, late.Health, ends));
+        Assert.Equal((90f, 100f, 1, 1), (zombie.Health, late.Health, ends, plays()));
         Assert.Equal(5, weapon.Pool.ElementsFree.Count);
         // The next use shows the picture again and hides the explosion.
         weapon.Shoot(owner, owner.Transform.Position);

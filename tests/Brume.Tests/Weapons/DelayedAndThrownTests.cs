@@ -3,6 +3,7 @@ using Brume.Characters;
 using Brume.Gameplay.Config;
 using Brume.Play.Pools;
 using Brume.Platform;
+using Brume.Platform.Audio;
 using Brume.Weapons;
 
 namespace Brume.Tests.Weapons;
@@ -150,7 +151,9 @@ public class DelayedAndThrownTests
         var rig = new PlayRig();
         VariantTemplates.Ground(rig);
         var owner = rig.Shooter(new Vector3(0f, 1f, 0f));
-        var config = PlayRig.Config(VariantTemplates.Grenade<GrenadeBullet>(new Vector3(0f, 0f, 0f), 0.4f, new Vector3(3f, 2f, 1f)),
+        var boom = new AudioClip("boom", new float[8]);
+        var plays = VariantTemplates.SoundManager(rig, boom);
+        var config = PlayRig.Config(VariantTemplates.Grenade<GrenadeBullet>(new Vector3(0f, 0f, 0f), 0.4f, new Vector3(3f, 2f, 1f), boom),
             penetration: 1);
         var weapon = new Weapon(config, owner.GameObject);
         var zombie = rig.Target("zombie", new Vector3(1.2f, 1f, 0f)); // out of the fall, inside the blast
@@ -170,6 +173,7 @@ public class DelayedAndThrownTests
         Assert.True(landed < 0.3f, $"went off at y {landed}");
         Assert.Equal(90f, zombie.Health);
         Assert.Equal(1, ends);
+        Assert.Equal(2, plays()); // the landing, then the zombie in the blast
         Assert.True(frames > 21, $"the blast was not set off again: it ended {frames} frames after the landing");
     }
 }

@@ -4,6 +4,7 @@ using Brume.Gameplay.Config;
 using Brume.Platform;
 using Brume.Platform.Hosting;
 using Brume.Platform.Physics;
+using Brume.Platform.Rendering;
 using Brume.Weapons;
 
 namespace Brume.Tests.Weapons;
@@ -108,6 +109,15 @@ internal sealed class PlayRig
         if (speed is { } s) go.AddComponent<MovementBehavior>(m => m.speed = s);
         return go;
     });
+
+    /// <summary>Stands in a sprite for every projectile and effect picture of the shipped art.</summary>
+    public void AddArtSprites()
+    {
+        var art = Path.Combine(AppContext.BaseDirectory, "content", "art");
+        foreach (var folder in new[] { "projectiles", "effects" })
+            foreach (var file in Directory.GetFiles(Path.Combine(art, folder), "*.svg"))
+                Engine.DrawList.Textures.AddSprite(new Sprite($"{folder}/{Path.GetFileNameWithoutExtension(file)}", 0, new RectF(0, 0, 16, 16)));
+    }
 
     /// <summary>Runs frames until the real-time clock has passed <paramref name="seconds"/> more.</summary>
     public void WaitReal(float seconds)

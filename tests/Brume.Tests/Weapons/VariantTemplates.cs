@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brume.Content.Weapons;
 using Brume.Platform;
+using Brume.Platform.Audio;
 using Brume.Platform.Physics;
 using Brume.Weapons;
 
@@ -23,20 +24,21 @@ internal static class VariantTemplates
         return go;
     });
 
-    public static ObjectTemplate Grenade<T>(Vector3 force, float blastSeconds, Vector3? blast = null) where T : GrenadeBullet, new() =>
+    public static ObjectTemplate Grenade<T>(Vector3 force, float blastSeconds, Vector3? blast = null, AudioClip? sound = null)
+        where T : GrenadeBullet, new() =>
         new("grenade", () =>
         {
             var go = ProjectileObjects.Root("grenade", Layers.Default, Box, thrown: true);
             var pic = ProjectileObjects.Picture(go, "projectiles/grenade");
-            go.AddComponent<T>(b => { b.m_force = force; b.m_imgGrenade = pic; });
+            go.AddComponent<T>(b => { b.m_force = force; b.m_imgGrenade = pic; b.m_SoundExplotion = sound; });
             EffectObjects.ProjectileExplotion(go, EffectClips.Effect("blast", blastSeconds, "effects/explosion_fire_0"), 1f, blast);
             return go;
         });
 
-    public static ObjectTemplate Exploding(float blastSeconds, Vector3 speed) => new("missile", () =>
+    public static ObjectTemplate Exploding(float blastSeconds, Vector3 speed, AudioClip? sound = null) => new("missile", () =>
     {
         var go = ProjectileObjects.Shot<BaseExplotionBullet>("missile", Layers.Default, "projectiles/missile", 1f, Box, speed,
-            (b, pic) => b.m_img = pic);
+            (b, pic) => { b.m_img = pic; b.m_SoundExplotion = sound; });
         EffectObjects.ProjectileExplotion(go, EffectClips.Effect("blast", blastSeconds, "effects/explosion_fire_0"), 1f);
         return go;
     });
@@ -77,6 +79,17 @@ internal static class VariantTemplates
         go.AddComponent<WolfGangSpecialBullet>();
         return go;
     });
+
+    /// <summary>A sound manager on a recording backend; returns a count of the plays of <paramref name="clip"/>.</summary>
+    public static Func<int> SoundManager(PlayRig rig, AudioClip clip)
+    {
+        var backend = new HeadlessAudioBackend();
+        rig.Engine.AddSystem(new AudioSystem(backend));
+        var go = new GameObject("SoundManager");
+        go.AddComponent<Brume.Audio.SoundManager>();
+        rig.Engine.Add(go);
+        return () => backend.Events.Count(e => e.Kind == AudioEventKind.Play && e.Clip == clip.Name);
+    }
 
     /// <summary>A static slab whose top is at y = 0.</summary>
     public static GameObject Ground(PlayRig rig, int layer = Layers.Default)

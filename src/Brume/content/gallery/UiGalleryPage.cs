@@ -3,6 +3,7 @@ using System.Numerics;
 using Brume.Platform;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
+using static Brume.Content.Gallery.GalleryUi;
 
 namespace Brume.Content.Gallery;
 
@@ -13,8 +14,6 @@ namespace Brume.Content.Gallery;
 /// </summary>
 public sealed class UiGalleryPage : IGalleryPage
 {
-    private static readonly Color32 Heading = new(236, 184, 72);
-    private static readonly Color32 Muted = new(150, 156, 170);
     private static readonly Color32 Track = new(20, 22, 28);
     private static readonly Color32 BarRed = new(214, 64, 58);
     private static readonly Color32 GreyButton = new(92, 98, 112);
@@ -50,16 +49,6 @@ public sealed class UiGalleryPage : IGalleryPage
         BuildJoystick(right, animator);
 
         events.FirstSelected = firstButton.GameObject;
-    }
-
-    private static GameObject Panel(GameObject parent, string title, float x, float y, float w, float h)
-    {
-        var panel = UiFactory.CreateImage(parent, title, "ui/panel", UiFactory.PanelColor);
-        Place(panel.GameObject, x, y, w, h);
-        var label = UiFactory.CreateText(panel.GameObject, "Title", title, 22f);
-        label.Color = Heading;
-        Place(label.GameObject, 16, 10, w - 32, 28);
-        return panel.GameObject;
     }
 
     private static Text Caption(GameObject parent, string text, float x, float y, float w, float size = 18f)
@@ -203,12 +192,5 @@ public sealed class UiGalleryPage : IGalleryPage
         Caption(panel, "dead zone 0.1, up is +y", 252, 500, 236, 16f);
         animator.JoystickLabel = value;
         stick.m_OnValueChange.AddListener(animator.ShowDirection);
-    }
-
-    /// <summary>A fixed rectangle at (x, y) from the parent's top-left.</summary>
-    private static void Place(GameObject go, float x, float y, float w, float h)
-    {
-        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
     }
 }

@@ -38,6 +38,7 @@ public static class HomeSceneMap
             m.m_SegmentSetting = SegmentSettings(stops);
         });
         var scroller = go.AddComponent<MapScroller>(s => s.m_ScrollRect = scroll);
+        go.AddComponent<SaveNoticeUI>();
         TopBar(go, profile, menu, screen);
         ScreenLayout.IconButton(go, "PageLeft", "ui/arrow_left", -580f, 300f, 76f, scroller.PageLeft).Navigation =
             NavigationMode.None;

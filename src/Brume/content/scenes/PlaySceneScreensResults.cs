@@ -15,33 +15,41 @@ public static class PlaySceneScreensResults
 
     public static AnimatorScreen Win(GameObject parent)
     {
-        var screen = StandardScreens.Animated<AnimatorScreen>(parent, PlaySceneScreens.LevelWin, ScreenManager.LayerPriority.Normal,
-            hideCurrent: true);
-        var go = screen.GameObject;
-        var ui = go.AddComponent<LevelWonUI>();
-        ScreenLayout.Music(go, "music_results");
-        var panel = Frame(go, "LEVEL COMPLETE", ScreenLayout.Gold, "ui/star");
-        ui.m_ValueText = Kills(panel);
-        var next = ScreenLayout.TextButton(panel, "Continue", "CONTINUE", "ui/button_green", 0f, 70f, 340f, 100f, ui.ContinueButtonOnClick, 40f);
-        var back = Row(panel, ui.BackButtonOnClick, ui.ShareButtonOnClick, ui.AchievementButtonOnClick, ui.LeaderboardButtonOnClick);
-        screen.defaultSelection = next;
-        screen.cancelSelection = back;
+        var ui = new LevelWonUI();
+        var screen = Result(parent, PlaySceneScreens.LevelWin, ui, "LEVEL COMPLETE", ScreenLayout.Gold, "ui/star",
+            "Continue", "CONTINUE", "ui/button_green", ui.ContinueButtonOnClick, out var kills);
+        ui.m_ValueText = kills;
         return screen;
     }
 
     public static AnimatorScreen Lose(GameObject parent)
     {
-        var screen = StandardScreens.Animated<AnimatorScreen>(parent, PlaySceneScreens.LevelLose, ScreenManager.LayerPriority.Normal,
-            hideCurrent: true);
+        var ui = new LevelLoseUI();
+        var screen = Result(parent, PlaySceneScreens.LevelLose, ui, "GAME OVER", ScreenLayout.Red, "ui/star_empty",
+            "Try", "TRY AGAIN", "ui/button_gold", ui.TryButtonOnClick, out var kills);
+        ui.m_ValueText = kills;
+        return screen;
+    }
+
+    /// <summary>A win or loss screen: title, kills, the main button, and home, share, achievements and leaderboard in a row.</summary>
+    private static AnimatorScreen Result<T>(GameObject parent, string name, T ui, string title, Color32 colour, string emblem,
+        string mainName, string mainLabel, string mainSprite, Action main, out Text kills) where T : Component, IResultsButtons
+    {
+        var screen = StandardScreens.Animated<AnimatorScreen>(parent, name, ScreenManager.LayerPriority.Normal, hideCurrent: true);
         var go = screen.GameObject;
-        var ui = go.AddComponent<LevelLoseUI>();
+        go.AddComponent(ui);
         ScreenLayout.Music(go, "music_results");
-        var panel = Frame(go, "GAME OVER", ScreenLayout.Red, "ui/star_empty");
-        ui.m_ValueText = Kills(panel);
-        var retry = ScreenLayout.TextButton(panel, "Try", "TRY AGAIN", "ui/button_gold", 0f, 70f, 340f, 100f, ui.TryButtonOnClick, 40f);
-        var back = Row(panel, ui.BackButtonOnClick, ui.ShareButtonOnClick, ui.AchievementButtonOnClick, ui.LeaderboardButtonOnClick);
-        screen.defaultSelection = retry;
-        screen.cancelSelection = back;
+        ScreenLayout.Veil(go);
+        var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, PanelW, PanelH);
+        ScreenLayout.Picture(panel, "Emblem", emblem, 0f, -PanelH / 2f, 120f, 120f);
+        ScreenLayout.Label(panel, "Title", title, 0f, -180f, 700f, 80f, 62f, colour);
+        ScreenLayout.Picture(panel, "KillsIcon", "icons/kills", -64f, -80f, 72f, 72f);
+        kills = ScreenLayout.Label(panel, "Kills", "0", 94f, -80f, 200f, 80f, 64f, ScreenLayout.Cream, TextAlign.Left);
+        screen.defaultSelection = ScreenLayout.TextButton(panel, mainName, mainLabel, mainSprite, 0f, 70f, 340f, 100f, main, 40f);
+        screen.cancelSelection = ScreenLayout.IconButton(panel, "Back", "ui/back", -225f, RowY, 100f, ui.BackButtonOnClick);
+        ScreenLayout.IconButton(panel, "Share", "ui/share", -75f, RowY, 100f, ui.ShareButtonOnClick);
+        ScreenLayout.IconButton(panel, "Achievements", "ui/trophy", 75f, RowY, 100f, ui.AchievementButtonOnClick);
+        ScreenLayout.IconButton(panel, "Leaderboard", "ui/leaderboard_button", 225f, RowY, 100f, ui.LeaderboardButtonOnClick);
         return screen;
     }
 
@@ -77,30 +85,5 @@ public static class PlaySceneScreensResults
         screen.defaultSelection = back;
         screen.cancelSelection = back;
         return screen;
-    }
-
-    private static GameObject Frame(GameObject screen, string title, Color32 colour, string emblem)
-    {
-        ScreenLayout.Veil(screen);
-        var panel = ScreenLayout.Panel(screen, "Panel", 0f, 0f, PanelW, PanelH);
-        ScreenLayout.Picture(panel, "Emblem", emblem, 0f, -PanelH / 2f, 120f, 120f);
-        ScreenLayout.Label(panel, "Title", title, 0f, -180f, 700f, 80f, 62f, colour);
-        return panel;
-    }
-
-    private static Text Kills(GameObject panel)
-    {
-        ScreenLayout.Picture(panel, "KillsIcon", "icons/kills", -64f, -80f, 72f, 72f);
-        return ScreenLayout.Label(panel, "Kills", "0", 94f, -80f, 200f, 80f, 64f, ScreenLayout.Cream, TextAlign.Left);
-    }
-
-    /// <summary>Home, share, achievements and leaderboard in a row; returns the home button (the screen's back).</summary>
-    private static Button Row(GameObject panel, Action home, Action share, Action achievements, Action leaderboard)
-    {
-        var back = ScreenLayout.IconButton(panel, "Back", "ui/back", -225f, RowY, 100f, home);
-        ScreenLayout.IconButton(panel, "Share", "ui/share", -75f, RowY, 100f, share);
-        ScreenLayout.IconButton(panel, "Achievements", "ui/trophy", 75f, RowY, 100f, achievements);
-        ScreenLayout.IconButton(panel, "Leaderboard", "ui/leaderboard_button", 225f, RowY, 100f, leaderboard);
-        return back;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brume.Platform;
-using Brume.Platform.Physics;
+using Brume.Platform.Animation;
 using Brume.Platform.Rendering;
 using Brume.Weapons;
 
@@ -25,7 +25,7 @@ public sealed class MeleeTemplates : IContentProvider
                 var crack = go.AddChild("Crack", new Vector3(x, -0.4f, 0f));
                 crack.Transform.LocalScale = new Vector3(0.7f, 0.5f, 1f);
                 crack.AddComponent<SpriteRenderer>(r => { r.Enabled = false; r.SortingOffset = EffectObjects.InFront; });
-                crack.AddComponent<Brume.Platform.Animation.Animator>(a => a.Controller = EffectClipLibrary.Crack);
+                crack.AddComponent<Animator>(a => a.Controller = EffectClipLibrary.Crack);
                 crack.AddComponent<ClipSpriteSwitch>();
                 crack.AddComponent<ContainerCrack>();
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brume.Audio;
 using Brume.Characters;
 using Brume.Gameplay.Config;
 using Brume.Play.Pools;
@@ -163,7 +164,7 @@ public class BaseBullet : Component, IBullet, IPooleable, IFlipeableReceiver
     /// <summary>The blast of an exploding projectile: its sound, its picture gone, its explosion playing.</summary>
     protected static void Explode(AudioClip? sound, GameObject? picture, DustExplotion? explotion)
     {
-        _ = sound; // PENDING: SoundManager.Instance?.PlaySfx(sound) once the sound manager is on main
+        SoundManager.Instance?.PlaySfx(sound);
         picture?.SetActive(false);
         StartExplotion(explotion);
     }

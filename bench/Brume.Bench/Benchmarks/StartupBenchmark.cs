@@ -1,0 +1,36 @@
+namespace Brume.Bench.Benchmarks;
+
+/// <summary>
+/// Launch to first frame in the window, the real executable started afresh each time: with an empty art cache
+/// (cold: every SVG rasterised) and then with the cache that run left (warm), alternating, medians of each.
+/// One untimed launch first, so both figures find the runtime and native libraries in the file cache alike.
+/// </summary>
+public sealed class StartupBenchmark : IBenchmark
+{
+    private const int Pairs = 5;
+
+    public string Group => "startup";
+
+    public bool NeedsDisplay => true;
+
+    public IEnumerable<BenchFigure> Run()
+    {
+        var cold = new double[Pairs];
+        var warm = new double[Pairs];
+        using (var root = StartupProbe.NewRoot())
+        {
+            StartupProbe.FirstFrameMs(root.Sub("untimed-art"), root.Sub("untimed-data"), headless: false, expectWarmCache: false);
+            for (int i = 0; i < Pairs; i++)
+            {
+                string art = root.Sub("art" + i), data = root.Sub("data" + i);
+                cold[i] = StartupProbe.FirstFrameMs(art, data, headless: false, expectWarmCache: false);
+                warm[i] = StartupProbe.FirstFrameMs(art, data, headless: false, expectWarmCache: true);
+            }
+        }
+
+        double coldMs = StartupProbe.Median(cold), warmMs = StartupProbe.Median(warm);
+        yield return new BenchFigure("startup.first_frame_ms_cold", coldMs, "ms", "< 5000");
+        yield return new BenchFigure("startup.first_frame_ms_warm", warmMs, "ms", "< 2000");
+        yield return new BenchFigure("startup.first_frame_warm_over_cold", warmMs / coldMs, "ratio", "< 0.8");
+    }
+}
