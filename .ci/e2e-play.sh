@@ -1,0 +1,22 @@
+#!/usr/bin/env bash
+# End-to-end in a real window (run under xvfb-run): tap level 1 on the map, then Play, and check that the play
+# scene is what the run ends in. Buttons are held for 100 ms: a press and release inside one frame is lost.
+set -euo pipefail
+out=${1:-out/e2e-play.png}
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+click() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
+dotnet run --project src/Brume.Desktop -c Release --no-build -- --seconds 14 --data-dir "$data" --screenshot "$out" > "$data/summary.json" &
+game=$!
+# Wait for the first frame (the window appears once the content has loaded).
+for _ in $(seq 1 100); do
+  xdotool search --name '^Brume$' >/dev/null 2>&1 && break
+  sleep 0.1
+done
+sleep 2
+click 170 495   # level 1 on the map
+sleep 1.5
+click "${PLAY_X:-640}" "${PLAY_Y:-558}"   # Play on the pre-game screen
+wait "$game"
+cat "$data/summary.json"
+grep -q '"scene":"SampleScene"' "$data/summary.json" || { echo "e2e: the run did not end in the play scene" >&2; exit 1; }

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Brume.Characters;
+using Brume.Gameplay.Config;
+using Brume.Platform;
+using Brume.Platform.Animation;
+using Brume.Platform.Audio;
+using Brume.Platform.Physics;
+using Brume.Platform.Rendering;
+using Brume.Platform.Skeletal;
+using Brume.Weapons;
+
+namespace Brume.Content.Characters;
+
+/// <summary>
+/// Builds a character kind's object tree: kinematic body and box, health, movement (the player's variant for
+/// zombies too, which the core looks up), skeleton, the character component, a dust puff, a sound manager, and an
+/// inventory for the player or a sensing zone for a zombie.
+/// </summary>
+public static class CharacterObjects
+{
+    public const string PlayerTag = "Player";
+    public const string ZombieComponentType = "Brume.Characters.ZombieBehavior";
+    public const string DustChild = "Dust";
+    public const string InventoryChild = "Inventory";
+    public const string SoundChild = "Sound";
+    public const string ZoneChild = "Zone";
+    public const string FliesAnimation = "flies";
+
+    /// <summary>The dust puff's clip, started by the player's look changes.</summary>
+    public static readonly AnimatorController DustClip = EffectClips.OneShot("character_dust", CharacterBehavior.DustTrigger,
+        ClipSpriteSwitch.HideOperation, 0.4f, "effects/dust_0", "effects/dust_1", "effects/dust_2", "effects/dust_3", "effects/dust_4", "effects/dust_5");
+
+    public static GameObject Build(CharacterTemplate t, CharacterConfig config, SkeletonData look,
+        AnimationWeaponsDataBase database, GameContent content)
+    {
+        var go = new GameObject(config.CharacterName.ToString());
+        go.Layer = t.IsPlayer ? Layers.Player : Layers.Zombies;
+        if (t.IsPlayer) go.Tag = PlayerTag;
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = t.Body;
+            c.Center = new Vector3(0f, t.Body.Y * 0.5f, 0f);
+        });
+        go.AddComponent<LifeBehavior>();
+        go.AddComponent<PlayerMovementBehavior>(m =>
+        {
+            m.PercentOfVelocityToRun = t.Run;
+            m.TimeToAchieveFullSpeed = t.Ramp;
+        });
+        var skeleton = go.AddComponent<SkeletonAnimation>(a =>
+        {
+            a.SkeletonData = look;
+            a.InitialSkinName = config.ActualSkin;
+        });
+        if (look.FindAnimation(FliesAnimation) != null)
+            go.AddComponent<PooFliesAnimationBehavior>(f =>
+            {
+                f.m_skeletonAnimation = skeleton;
+                f.m_AnimationName = FliesAnimation;
+            });
+        var dust = Dust(go);
+        AddSounds(go, content, t.IsPlayer ? "player_hurt" : "zombie_hurt");
+
+        if (t.IsPlayer) AddPlayer(go, t, config, look, database, content, skeleton, dust);
+        else AddZombie(go, t, config, database, content, skeleton);
+        return go;
+    }
+
+    private static void AddPlayer(GameObject go, CharacterTemplate t, CharacterConfig config, SkeletonData look,
+        AnimationWeaponsDataBase database, GameContent content, SkeletonAnimation skeleton, Animator dust)
+    {
+        var holder = go.AddChild(InventoryChild);
+        var inventory = holder.AddComponent<CharacterInventory>(i => i.m_InventoryContent = holder.Transform);
+        WeaponConfig? special = null;
+        if (t.Special is { } name && !content.Weapons.TryGetValue(name, out special))
+            Log.Error($"Character {t.Kind}: no weapon config for its special weapon {name}");
+        go.AddComponent<CharacterBehavior>(c =>
+        {
+            c._skeleton = skeleton;
+            c._animationDatabase = database;
+            c._config = config;
+            // One skeleton serves both looks: the special one is its "special" skin.
+            c.skeletonSkinNormal = look;
+            c.skeletonSkinSpecialWeapon = look;
+            c._specialWeaponConfig = special;
+            c.ExplotionDustController = dust;
+            c.m_CharacterInventory = inventory;
+        });
+    }
+
+    private static void AddZombie(GameObject go, CharacterTemplate t, CharacterConfig config,
+        AnimationWeaponsDataBase database, GameContent content, SkeletonAnimation skeleton)
+    {
+        if (t.Zone is { } zone)
+        {
+            var z = go.AddChild(ZoneChild);
+            z.Layer = Layers.ZombieZones;
+            z.AddComponent<BoxCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Size = zone;
+                c.Center = new Vector3(0f, zone.Y * 0.5f, 0f);
+            });
+        }
+        var weapons = new List<WeaponConfig>(t.Weapons.Length);
+        foreach (var w in t.Weapons)
+        {
+            if (content.Weapons.TryGetValue(w, out var c)) weapons.Add(c);
+            else Log.Error($"Character {t.Kind}: no weapon config for {w}");
+        }
+        // The zombie component lives with the zombie behaviours; found by name so the looks need not wait for it.
+        var type = typeof(CharacterObjects).Assembly.GetType(ZombieComponentType);
+        if (type == null || !typeof(BaseCharacterBehavior).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
+        {
+            Log.Error($"Character {t.Kind}: no {ZombieComponentType} in this build; the zombie has no character component");
+            return;
+        }
+        var zombie = (BaseCharacterBehavior)Activator.CreateInstance(type)!;
+        zombie._skeleton = skeleton;
+        zombie._animationDatabase = database;
+        zombie._config = config;
+        zombie._weaponsSelectedConfig = weapons.ToArray();
+        go.AddComponent(zombie);
+    }
+
+    private static Animator Dust(GameObject go)
+    {
+        var dust = go.AddChild(DustChild, new Vector3(0f, 0.1f, 0f));
+        dust.AddComponent<SpriteRenderer>(r => r.Enabled = false);
+        var animator = dust.AddComponent<Animator>(a => a.Controller = DustClip);
+        dust.AddComponent<ClipSpriteSwitch>();
+        return animator;
+    }
+
+    private static void AddSounds(GameObject go, GameContent content, string hurt)
+    {
+        var speaker = go.AddChild(SoundChild);
+        var source = speaker.AddComponent<AudioSource>();
+        speaker.AddComponent<BaseCharacterSoundManager>(m =>
+        {
+            m.m_AudioSource = source;
+            m.m_sndChangeWeapon = content.GetClip("weapon_change");
+            m.m_sndAmmoDepleted = content.GetClip("weapon_empty");
+            m.m_sndReceiveDamage = content.GetClip(hurt);
+        });
+    }
+}

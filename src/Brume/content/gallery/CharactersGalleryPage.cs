@@ -1,0 +1,62 @@
+using System.Numerics;
+using Brume.Content.Characters.Rig;
+using Brume.Platform;
+using Brume.Platform.Skeletal;
+
+namespace Brume.Content.Gallery;
+
+/// <summary>Every playable character (top row) and zombie kind (bottom row) walking, running, shooting, hurting and dying.</summary>
+public sealed class CharactersGalleryPage : IGalleryPage
+{
+    private static readonly (string Look, string Weapon, string Skin, bool Flies)[] Players =
+    {
+        ("xguy", "pistol", "level_0", false),
+    };
+
+    private static readonly (string Look, string Weapon, string Skin, bool Flies)[] Zombies =
+    {
+    };
+
+    public string Title => "Characters";
+
+    public int Order => 60;
+
+    public void Build(Engine engine, GameObject root)
+    {
+        var names = CharacterRigs.EnsureRegistered();
+        Row(root, Players, 2.75f, 0.6f, names);
+        Row(root, Zombies, -0.15f, 0.6f, names);
+    }
+
+    private static void Row(GameObject root, (string Look, string Weapon, string Skin, bool Flies)[] row, float y, float scale,
+        IReadOnlyList<string> registered)
+    {
+        float spacing = 12f / Math.Max(row.Length, 1);
+        for (int i = 0; i < row.Length; i++)
+        {
+            var (look, weapon, skin, flies) = row[i];
+            if (!Contains(registered, look)) continue;
+            var go = root.AddChild(look, new Vector3(-6f + spacing * (i + 0.5f), y, 0f));
+            go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            go.AddComponent<SkeletonAnimation>(a =>
+            {
+                a.SkeletonDataName = look;
+                a.InitialSkinName = skin;
+            });
+            go.AddComponent<CharacterGalleryStage>(s =>
+            {
+                s.Weapon = weapon;
+                s.Label = look;
+                s.Phase = i * 0.37f;
+                s.Flies = flies;
+            });
+        }
+    }
+
+    private static bool Contains(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+            if (names[i] == name) return true;
+        return false;
+    }
+}

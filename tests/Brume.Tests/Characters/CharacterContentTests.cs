@@ -1,0 +1,133 @@
+using System.Numerics;
+using Brume.Characters;
+using Brume.Content;
+using Brume.Content.Characters;
+using Brume.Platform;
+using Brume.Platform.Audio;
+using Brume.Platform.Hosting;
+using Brume.Platform.Physics;
+using Brume.Platform.Skeletal;
+using Brume.Weapons;
+
+namespace Brume.Tests.Characters;
+
+/// <summary>The shipped characters: every kind has stats, a template, a look and an animation for every weapon it can hold.</summary>
+public class CharacterContentTests
+{
+    private static readonly CharacterNames[] PlayerKinds =
+    {
+        CharacterNames.XGuy, CharacterNames.Zombiff, CharacterNames.Wolfgang, CharacterNames.Kentcme, CharacterNames.Aloe,
+        CharacterNames.Finn, CharacterNames.Yeti, CharacterNames.Rocky, CharacterNames.IT, CharacterNames.MrPuaj,
+    };
+
+    private static readonly WeaponName[] RegularWeapons =
+    {
+        WeaponName.Spray, WeaponName.WaterGun, WeaponName.Club, WeaponName.CrossBow, WeaponName.Grenade,
+        WeaponName.GrenadeLauncher, WeaponName.LaserGun, WeaponName.MachineGun, WeaponName.MisileLauncher,
+        WeaponName.Pistol, WeaponName.PlasmaGun, WeaponName.RayGun, WeaponName.Shotgun, WeaponName.TripleGun,
+    };
+
+    public static IEnumerable<object[]> AllKinds => Enum.GetValues<CharacterNames>().Select(k => new object[] { k });
+
+    public static IEnumerable<object[]> Players => PlayerKinds.Select(k => new object[] { k });
+
+    private static GameContent Load()
+    {
+        var content = GameContent.Load();
+        foreach (var id in new[] { "weapon_change", "weapon_empty", "player_hurt", "zombie_hurt" })
+            content.AddClip(new AudioClip(id, new float[1]));
+        content.ResolveReferences();
+        return content;
+    }
+
+    private static Platform.Engine PlayEngine(out HeadlessHost host)
+    {
+        var engine = new Platform.Engine(3);
+        host = new HeadlessHost(engine);
+        Layers.Apply(PhysicsWorld.Install(engine));
+        return engine;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void EveryKindHasStatsATemplateAndALookWithEveryAnimationItsDatabaseNames(CharacterNames kind)
+    {
+        var content = Load();
+        Assert.True(content.Characters.TryGetValue(kind, out var config), $"{kind}: no config");
+        Assert.NotNull(config!.CharacterToUse);
+        Assert.True(config.HealthBase > 0f && config.HealthMax >= config.HealthBase, $"{kind}: health");
+        Assert.True(config.SpeedBase.Z < config.SpeedBase.X, $"{kind}: depth should be slower than x");
+
+        var go = new Platform.Engine(1).Instantiate(config.CharacterToUse!);
+        var skeleton = go.GetComponent<SkeletonAnimation>()!;
+        var data = skeleton.SkeletonData!;
+        var behaviour = go.GetComponent<BaseCharacterBehavior>();
+        var database = behaviour?._animationDatabase ?? AnimationWeaponsDataBase.Load(
+            Path.Combine(content.Root, "characters", "animations", data.Name + ".json"));
+        foreach (var weapon in database.Animations)
+            foreach (var record in weapon.Animations)
+                Assert.True(data.FindAnimation(record.Animation) != null, $"{kind}: {weapon.Weapon}/{record.State} names '{record.Animation}'");
+        foreach (var skin in config.Skins.Append(config.SpecialWeaponSkin).Where(s => s.Length > 0))
+            Assert.True(data.FindSkin(skin) != null, $"{kind}: no skin '{skin}'");
+    }
+
+    [Theory]
+    [MemberData(nameof(Players))]
+    public void APlayerHoldsEveryRegularWeaponAndItsSpecialOne(CharacterNames kind)
+    {
+        var content = Load();
+        var database = AnimationWeaponsDataBase.Load(Path.Combine(content.Root, "characters", "animations",
+            content.Characters[kind].CharacterToUseName["characters/".Length..] + ".json"));
+        var held = database.Animations.Select(a => a.Weapon).ToHashSet();
+        Assert.Subset(held, RegularWeapons.ToHashSet());
+        Assert.Contains(held, w => w.ToString().EndsWith("Special", StringComparison.Ordinal));
+        foreach (var weapon in database.Animations)
+            Assert.Equal(Enum.GetValues<PlayerState>().Where(s => s != PlayerState.No_State).OrderBy(s => s),
+                weapon.Animations.Select(a => a.State).OrderBy(s => s));
+    }
+
+    [Theory]
+    [MemberData(nameof(Players))]
+    public void APlayerComesArmedWalksShootsAndSwitchesToItsSpecialLook(CharacterNames kind)
+    {
+        var content = Load();
+        var log = new CapturingLogSink(currentThreadOnly: true);
+        Log.AddSink(log);
+        try
+        {
+            var engine = PlayEngine(out var host);
+            var config = content.Characters[kind];
+            config.Init(1, 3);
+            var go = engine.Instantiate(config.CharacterToUse!);
+            Assert.Equal(CharacterObjects.PlayerTag, go.Tag);
+            var player = go.GetComponent<CharacterBehavior>()!;
+            player.Init(new[] { content.Weapons[WeaponName.Pistol], content.Weapons[WeaponName.CrossBow] });
+            var state = go.GetComponent<SkeletonAnimation>()!;
+            Assert.Equal("level_1", state.Skeleton!.Skin?.Name);
+            Assert.Equal("pistol_idle", state.AnimationState!.GetCurrent(0)?.AnimationName);
+
+            for (int i = 0; i < 20; i++)
+            {
+                player.Move(new Vector3(1f, 0f, 0f));
+                host.RunFrame();
+            }
+            Assert.Equal("pistol_run", state.AnimationState!.GetCurrent(0)?.AnimationName);
+            player.Shoot();
+            host.RunFrame();
+            Assert.Equal("pistol_shoot", state.AnimationState!.GetCurrent(2)?.AnimationName);
+            Assert.Equal("pistol", state.Skeleton!.FindSlot("weapon")!.AttachmentName);
+
+            host.RunFrames(40);
+            player.ActivateSpecialWeapon();
+            host.RunFrame();
+            Assert.Equal("special", state.Skeleton!.Skin?.Name);
+            Assert.Equal("special_idle", state.AnimationState!.GetCurrent(0)?.AnimationName);
+            // Tests load no art, so only missing pictures may be reported.
+            Assert.DoesNotContain(log.Lines, e => e.Level == LogLevel.Error && !e.Line.Contains("no sprite"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+}
