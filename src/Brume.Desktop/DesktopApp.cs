@@ -54,6 +54,7 @@ public static class DesktopApp
             SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
                 Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
             var scene = ChooseScene(options, engine.Scenes, out var error);
+            Brume.Play.PlayLaunch.Level = options.Level ?? 0;
             if (scene == null)
             {
                 Console.Error.WriteLine(error);
@@ -160,6 +161,12 @@ public static class DesktopApp
 
     private static void PrintSummary(Engine engine, int frames, double seconds, double? firstFrameMs)
     {
+        // A level play reports what it came to instead.
+        if (Brume.Play.PlaySummary.Current is { } play)
+        {
+            Console.Out.WriteLine(play.ToJson(seconds, frames));
+            return;
+        }
         var summary = new RunSummary
         {
             Scene = engine.Scenes.ActiveSceneName, Frames = frames, Seconds = seconds, FirstFrameMs = firstFrameMs,

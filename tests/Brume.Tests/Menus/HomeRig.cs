@@ -30,7 +30,9 @@ internal sealed class HomeRig : IDisposable
         Host = new HeadlessHost(Engine);
         Content = GameContent.Load();
         Content.AddClip(new AudioClip("btnpressgen", new float[441]));
-        Content.RegisterScenes(Engine);
+        // The real play scene is left out: a stand-in holding only the results screens, or nothing at all.
+        foreach (var provider in Content.Providers)
+            if (provider is not Brume.Content.Levels.LevelContentProvider) provider.RegisterScenes(Content, Engine);
         if (withPlayScene) Engine.Scenes.Register(PreGamePopup.PlayScene, BuildPlayStandIn);
     }
 

@@ -37,7 +37,7 @@ public class EnvironmentTests
     public void EveryLevelHasItsOwnEnvironmentWithControllerAndSpawnPoints()
     {
         var content = GameContent.Load();
-        var levels = LevelContentProvider.Of(content)!;
+        var levels = LevelContentProvider.LevelsOf(content)!;
         var engine = new Platform.Engine(3);
         var settings = new GameObject("settings").AddComponent<EnvironmentSettings>();
         settings.m_Resources = content;
@@ -69,7 +69,7 @@ public class EnvironmentTests
     [Fact]
     public void SpawnPointsFlankTheFieldAndEachNextOneChangesSideAndLane()
     {
-        var levels = LevelContentProvider.Of(GameContent.Load())!;
+        var levels = LevelContentProvider.LevelsOf(GameContent.Load())!;
         foreach (var layout in levels.Layouts)
         {
             var env = EnvironmentTemplate.Build(layout);

@@ -1,4 +1,5 @@
 using Brume.Content.Environments;
+using Brume.Content.Levels.Zombies;
 using Brume.Gameplay.Config;
 using Brume.Play;
 
@@ -12,12 +13,15 @@ public sealed class LevelContent
 {
     public const string ConfigFile = "level_config.json";
     public const string EnvironmentsFile = "environments.json";
+    public const string ZombiesFile = "zombie_overlord.json";
 
     public LevelConfigData Config { get; private init; } = new();
 
     public IReadOnlyList<EnvironmentData> Environments { get; private init; } = Array.Empty<EnvironmentData>();
 
     public IReadOnlyList<EnvironmentLayout> Layouts { get; private init; } = Array.Empty<EnvironmentLayout>();
+
+    public ZombieOverlordDocument Zombies { get; private init; } = new();
 
     public static LevelContent Load(string levelsFolder)
     {
@@ -30,7 +34,8 @@ public sealed class LevelContent
         var doc = ContentJson.Read<EnvironmentsDocument>(envPath);
         var envFaults = Check(doc);
         if (envFaults.Count > 0) throw new InvalidDataException($"{envPath}: {string.Join("; ", envFaults)}");
-        return new LevelContent { Config = config, Environments = doc.records, Layouts = doc.layouts };
+        var zombies = ContentJson.Read<ZombieOverlordDocument>(Path.Combine(levelsFolder, ZombiesFile));
+        return new LevelContent { Config = config, Environments = doc.records, Layouts = doc.layouts, Zombies = zombies };
     }
 
     private static List<string> Check(EnvironmentsDocument doc)

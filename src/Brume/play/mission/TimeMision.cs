@@ -25,6 +25,15 @@ public sealed partial class TimeMision : IMission
     private readonly RandomSource _random;
     private float _acumToSpawn;
 
+    /// <summary>The play controller's mission: the player's death loses the level.</summary>
+    public TimeMision(CharacterBehavior playerMustSurvive, IZombieSpawner zombieOverlord, int actualLevel,
+        LevelConfigData levelConfig, IEnumerable? weaponsEquiped, RandomSource? random = null)
+        : this(playerMustSurvive._lifeController ?? playerMustSurvive.GetComponent<LifeBehavior>()
+                ?? throw new ArgumentException("The player has no health.", nameof(playerMustSurvive)),
+            zombieOverlord, actualLevel, levelConfig, weaponsEquiped, random)
+    {
+    }
+
     /// <param name="playerMustSurvive">the player's health: its death loses the level</param>
     /// <param name="random">the spawn roll's source; the engine's by default</param>
     public TimeMision(ILife playerMustSurvive, IZombieSpawner zombieOverlord, int actualLevel, LevelConfigData levelConfig,
