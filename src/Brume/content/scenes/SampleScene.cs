@@ -1,4 +1,5 @@
 using Brume.Audio;
+using Brume.Content.Hud;
 using Brume.Content.Levels;
 using Brume.DataBase;
 using Brume.Menus;
@@ -6,14 +7,15 @@ using Brume.Persistence;
 using Brume.Play;
 using Brume.Platform;
 using Brume.Platform.Physics;
+using Brume.Platform.UI;
 using Brume.Weapons;
 
 namespace Brume.Content.Scenes;
 
 /// <summary>
 /// The play scene "SampleScene": the run-wide managers when the scene is opened on its own, the "Explotions"
-/// object, the environment chooser, the play controller (zombies live under it), keyboard play, and the HUD's
-/// place. The environment it builds brings the spawn points, the camera rig and the player's start.
+/// object, the environment chooser, the play controller (zombies live under it), and the HUD with its controls
+/// and results screens. The environment it builds brings the spawn points, the camera rig and the player's start.
 /// </summary>
 public static class SampleScene
 {
@@ -56,10 +58,14 @@ public static class SampleScene
 
         var input = new GameObject("Input");
         input.AddComponent<InputPlayerBehavior>();
-        input.AddComponent<KeyboardPlayerInput>();
         engine.Add(input);
 
-        engine.Add(new GameObject(HudName));
+        // The HUD (with the keyboard, pad and bot controls) and the results screens it opens.
+        var hud = new GameObject(HudName);
+        UiFactory.CreateEventSystem(hud);
+        engine.Add(hud);
+        HudLayout.Build(engine, content, hud);
+        PlaySceneScreens.Build(engine, hud);
     }
 
     /// <summary>
