@@ -86,13 +86,22 @@ public sealed class BoostItemGameUI : Component
 
     public void UpdateCounter() => m_ValueText?.SetNumber(m_BoostData?.stock ?? 0);
 
-    /// <summary>Greys every picture of the button and hides the badge.</summary>
+    /// <summary>Alpha kept by a greyed button's pictures, so it also reads as faded at a glance.</summary>
+    public const float DisabledAlpha = 0.6f;
+
+    /// <summary>Greys (and fades, once) every picture of the button and hides the badge.</summary>
     public void DisableUse()
     {
+        bool first = !IsDisabled;
         IsDisabled = true;
         _graphics.Clear();
         GameObject.GetComponentsInChildren(_graphics, includeInactive: true);
-        for (int i = 0; i < _graphics.Count; i++) _graphics[i].EffectStrength = 1f;
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            var g = _graphics[i];
+            g.EffectStrength = 1f;
+            if (first) g.Color = g.Color.WithAlpha(DisabledAlpha);
+        }
         Badge?.SetActive(false);
     }
 
