@@ -42,7 +42,7 @@ public static class DesktopCommandLine
         bool gallery = result.GetValue(o.Gallery);
         return new DesktopOptions
         {
-            Headless = result.GetValue(o.Headless),
+            Headless = result.GetValue(o.Headless) || result.GetValue(o.Campaign),
             Scene = result.GetValue(o.Scene),
             Level = result.GetValue(o.Level),
             Autoplay = result.GetValue(o.Autoplay) || result.GetValue(o.Campaign),
