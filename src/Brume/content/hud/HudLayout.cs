@@ -219,7 +219,7 @@ public static class HudLayout
     /// <summary>A small badge at <paramref name="at"/> (0..1 of the button) showing its key or pad button.</summary>
     private static ControlPrompt Prompt(GameObject button, ControlBinding binding, Vector2 at)
     {
-        var badge = UiFactory.CreateImage(button, "Prompt", "ui/badge", ScreenLayout.Night);
+        var badge = UiFactory.CreateImage(button, "Prompt", "ui/counter_frame", ScreenLayout.Night);
         badge.RaycastTarget = false;
         float width = Math.Max(36f, 16f + 13f * binding.KeyLabel.Length);
         badge.RectTransform!.Place(at, Middle, Vector2.Zero, new Vector2(width, 32f));
