@@ -42,6 +42,7 @@ public sealed class AutoplayBot : Component
     private float _nextLook;
     private float _nextBoost;
     private bool _pressed;
+    private float _offLane;
 
     /// <summary>The last decision, for tests and the curious: where it walks and whether it shoots.</summary>
     public Vector2 LastMove { get; private set; }
@@ -103,7 +104,9 @@ public sealed class AutoplayBot : Component
         if (ahead > keep + 0.4f) x = side;
         else if (!config.IsMelee && ahead < 1.2f && Health(player) < 0.5f) x = -side; // step back when hurt and crowded
         else if (!facing) x = side * 0.15f; // a touch towards it turns the character round
-        bool inLane = MathF.Abs(dz) <= m_LaneTolerance;
+        // A zombie whose lane cannot be reached (the edge of the field) is shot at from the nearest lane.
+        _offLane = MathF.Abs(dz) <= m_LaneTolerance ? 0f : _offLane + Time.DeltaTime;
+        bool inLane = MathF.Abs(dz) <= (_offLane > 1f ? m_LaneTolerance * 3f : m_LaneTolerance);
         bool fire = facing && x * side >= 0f && inLane && ahead <= reach + 0.3f && HasShots(weapon);
         return (new Vector2(x, y), fire);
     }
