@@ -39,7 +39,25 @@ public static class BotRun
                 return true;
             }
         }
+        ReportUnfinished(engine, level);
         return false;
+    }
+
+    /// <summary>What a level that would not end looks like, for whoever reads the run's log.</summary>
+    private static void ReportUnfinished(Engine engine, int level)
+    {
+        var game = engine.FindObjectOfType<GameBehavior>();
+        int standing = 0, inactive = 0;
+        foreach (var c in engine.FindObjectsOfType<Characters.BaseCharacterBehavior>(includeInactive: true))
+        {
+            if (c == game?.Player) continue;
+            if (!c.GameObject.ActiveInHierarchy) inactive++;
+            else if (!c.isDead) standing++;
+        }
+        string state = game?.mission is TimeMision m ? m.actualState.ToString() : "no mission";
+        Log.Error($"Bot: level {level} did not end within {CapSeconds(level)} s: mission {state}, " +
+                  $"all zombies dead {game?.m_zombieOverlord?.AllZombiesDead}, {standing} standing, {inactive} pooled, " +
+                  $"player dead {game?.Player?.isDead}.");
     }
 
     /// <summary>Loads level <paramref name="level"/>'s play scene and plays it to its end; the play's summary.</summary>
