@@ -102,7 +102,6 @@ public sealed class AutoplayBot : Component
         if (MathF.Abs(dz) > m_LaneTolerance * 0.6f) y = Math.Clamp(dz * 2f, -1f, 1f);
         float ahead = MathF.Abs(dx);
         if (ahead > keep + 0.4f) x = side;
-        else if (!config.IsMelee && ahead < 1.2f && Health(player) < 0.5f) x = -side; // step back when hurt and crowded
         else if (!facing) x = side * 0.15f; // a touch towards it turns the character round
         // A zombie whose lane cannot be reached (the edge of the field) is shot at from the nearest lane.
         _offLane = MathF.Abs(dz) <= m_LaneTolerance ? 0f : _offLane + Time.DeltaTime;

@@ -43,21 +43,29 @@ public static class BotRun
         return false;
     }
 
+    private static string Round(System.Numerics.Vector3 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})");
+
     /// <summary>What a level that would not end looks like, for whoever reads the run's log.</summary>
     private static void ReportUnfinished(Engine engine, int level)
     {
         var game = engine.FindObjectOfType<GameBehavior>();
         int standing = 0, inactive = 0;
+        var where = new StringBuilder();
         foreach (var c in engine.FindObjectsOfType<Characters.BaseCharacterBehavior>(includeInactive: true))
         {
             if (c == game?.Player) continue;
             if (!c.GameObject.ActiveInHierarchy) inactive++;
-            else if (!c.isDead) standing++;
+            else if (!c.isDead)
+            {
+                standing++;
+                where.Append(' ').Append(c.GameObject.Name).Append(" at ").Append(Round(c.Transform.Position));
+            }
         }
         string state = game?.mission is TimeMision m ? m.actualState.ToString() : "no mission";
         Log.Error($"Bot: level {level} did not end within {CapSeconds(level)} s: mission {state}, " +
                   $"all zombies dead {game?.m_zombieOverlord?.AllZombiesDead}, {standing} standing, {inactive} pooled, " +
-                  $"player dead {game?.Player?.isDead}.");
+                  $"player dead {game?.Player?.isDead} at {(game?.Player != null ? Round(game.Player.Transform.Position) : "-")};{where}");
     }
 
     /// <summary>Loads level <paramref name="level"/>'s play scene and plays it to its end; the play's summary.</summary>
