@@ -130,4 +130,62 @@ public class CharacterContentTests
             Log.RemoveSink(log);
         }
     }
+
+    [Fact]
+    public void TheCrossbowsArrowShowsWhileLoadedAndGoesWhenTheMagazineRunsDry()
+    {
+        var content = Load();
+        var engine = PlayEngine(out var host);
+        var config = content.Characters[CharacterNames.Finn];
+        config.Init(0, 3);
+        var go = engine.Instantiate(config.CharacterToUse!);
+        var player = go.GetComponent<CharacterBehavior>()!;
+        player.Init(new[] { content.Weapons[WeaponName.CrossBow] });
+        host.RunFrame();
+        var skeleton = go.GetComponent<SkeletonAnimation>()!.Skeleton!;
+        var arrow = skeleton.FindSlot("arrow")!;
+        Assert.NotNull(arrow.Attachment);
+        Assert.Equal(255, arrow.Color.A);
+
+        var weapon = player.WeaponSelected!;
+        for (int i = 0; i < 3000 && weapon.AmmoLeft > 0; i++)
+        {
+            player.Shoot();
+            host.RunFrame();
+        }
+        Assert.Equal(0, weapon.AmmoLeft);
+        Assert.Null(arrow.Attachment);
+        weapon.Reload(3);
+        host.RunFrame();
+        Assert.NotNull(arrow.Attachment);
+    }
+
+    [Theory]
+    [InlineData(CharacterNames.XGuy, Layers.Player, "Player")]
+    [InlineData(CharacterNames.EnemyBoss, Layers.Zombies, "Untagged")]
+    [InlineData(CharacterNames.EnemyFeral, Layers.Zombies, "Untagged")]
+    public void OnlyThePlayerIsTaggedAndEachSideIsOnItsLayer(CharacterNames kind, int layer, string tag)
+    {
+        var content = Load();
+        var go = new Platform.Engine(1).Instantiate(content.Characters[kind].CharacterToUse!);
+        Assert.Equal((layer, tag), (go.Layer, go.Tag));
+        var box = go.GetComponent<BoxCollider>()!;
+        Assert.False(box.IsTrigger);
+        Assert.True(go.GetComponent<Rigidbody>()!.IsKinematic);
+        // A zombie senses the player with a trigger zone wider than its body; the player carries the inventory.
+        var zone = go.Transform.Find(CharacterObjects.ZoneChild)?.GameObject;
+        var inventory = go.GetComponentInChildren<CharacterInventory>();
+        if (layer == Layers.Zombies)
+        {
+            Assert.NotNull(zone);
+            Assert.True(zone!.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.True(zone.GetComponent<BoxCollider>()!.Size.X > box.Size.X);
+            Assert.Null(inventory);
+        }
+        else
+        {
+            Assert.Null(zone);
+            Assert.NotNull(inventory);
+        }
+    }
 }

@@ -25,6 +25,7 @@ public static class CharacterObjects
     public const string SoundChild = "Sound";
     public const string ZoneChild = "Zone";
     public const string FliesAnimation = "flies";
+    public const string BloodTemplate = "effects/blood_explotion";
 
     /// <summary>The dust puff's clip, started by the player's look changes.</summary>
     public static readonly AnimatorController DustClip = EffectClips.OneShot("character_dust", CharacterBehavior.DustTrigger,
@@ -47,6 +48,7 @@ public static class CharacterObjects
             c.Center = new Vector3(0f, t.Body.Y * 0.5f, 0f);
         });
         go.AddComponent<LifeBehavior>();
+        foreach (var spec in t.Behaviours) AddBehaviour(go, t, spec);
         go.AddComponent<PlayerMovementBehavior>(m =>
         {
             m.PercentOfVelocityToRun = t.Run;
@@ -64,7 +66,8 @@ public static class CharacterObjects
                 f.m_AnimationName = FliesAnimation;
             });
         var dust = Dust(go);
-        AddSounds(go, content, t.IsPlayer ? "player_hurt" : "zombie_hurt");
+        AddSounds(go, content, t.IsPlayer);
+        if (!t.IsPlayer) AddBlood(go, content, t.Body.Y);
 
         if (t.IsPlayer) AddPlayer(go, t, config, look, database, content, skeleton, dust);
         else AddZombie(go, t, config, database, content, skeleton);
@@ -104,7 +107,8 @@ public static class CharacterObjects
             {
                 c.IsTrigger = true;
                 c.Size = zone;
-                c.Center = new Vector3(0f, zone.Y * 0.5f, 0f);
+                // Mostly ahead of the body: the character mirrors, so ahead follows its facing.
+                c.Center = new Vector3(zone.X * 0.3f, zone.Y * 0.5f, 0f);
             });
         }
         var weapons = new List<WeaponConfig>(t.Weapons.Length);
@@ -128,6 +132,42 @@ public static class CharacterObjects
         go.AddComponent(zombie);
     }
 
+    /// <summary>A component by type name with its settings; a type this build lacks is logged and skipped.</summary>
+    private static void AddBehaviour(GameObject go, CharacterTemplate t, CharacterBehaviourSpec spec)
+    {
+        var type = typeof(CharacterObjects).Assembly.GetType(spec.Type);
+        if (type == null || !typeof(Component).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
+        {
+            Log.Error($"Character {t.Kind}: no component type {spec.Type} in this build");
+            return;
+        }
+        var component = (Component)Activator.CreateInstance(type)!;
+        foreach (var (name, value) in spec.Fields)
+        {
+            var field = type.GetField(name);
+            var property = field == null ? type.GetProperty(name) : null;
+            var target = field?.FieldType ?? (property?.CanWrite == true ? property.PropertyType : null);
+            if (target is null || !(target == typeof(float) || target == typeof(int) || target == typeof(bool) || target == typeof(double)))
+            {
+                Log.Error($"Character {t.Kind}: {spec.Type} has no number or flag setting {name}");
+                continue;
+            }
+            object v = target == typeof(float) ? (float)value : target == typeof(int) ? (int)value : target == typeof(bool) ? value != 0 : value;
+            if (field != null) field.SetValue(component, v);
+            else property!.SetValue(component, v);
+        }
+        go.AddComponent(component);
+    }
+
+    /// <summary>The blood splash a zombie plays when hit, at chest height.</summary>
+    private static void AddBlood(GameObject go, GameContent content, float height)
+    {
+        var blood = content.GetTemplate(BloodTemplate)?.Build();
+        if (blood == null) return;
+        blood.Transform.SetParent(go.Transform, false);
+        blood.Transform.LocalPosition = new Vector3(0f, height * 0.6f, -0.05f);
+    }
+
     private static Animator Dust(GameObject go)
     {
         var dust = go.AddChild(DustChild, new Vector3(0f, 0.1f, 0f));
@@ -137,16 +177,20 @@ public static class CharacterObjects
         return animator;
     }
 
-    private static void AddSounds(GameObject go, GameContent content, string hurt)
+    /// <summary>A zombie only groans when hit: its weapon is re-selected at every spawn and never runs dry.</summary>
+    private static void AddSounds(GameObject go, GameContent content, bool player)
     {
         var speaker = go.AddChild(SoundChild);
         var source = speaker.AddComponent<AudioSource>();
         speaker.AddComponent<BaseCharacterSoundManager>(m =>
         {
             m.m_AudioSource = source;
-            m.m_sndChangeWeapon = content.GetClip("weapon_change");
-            m.m_sndAmmoDepleted = content.GetClip("weapon_empty");
-            m.m_sndReceiveDamage = content.GetClip(hurt);
+            if (player)
+            {
+                m.m_sndChangeWeapon = content.GetClip("weapon_change");
+                m.m_sndAmmoDepleted = content.GetClip("weapon_empty");
+            }
+            m.m_sndReceiveDamage = content.GetClip(player ? "player_hurt" : "zombie_hurt");
         });
     }
 }

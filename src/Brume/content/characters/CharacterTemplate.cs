@@ -30,5 +30,8 @@ public sealed class CharacterTemplate
     /// <summary>Seconds to reach full speed from a stop.</summary>
     public float Ramp { get; set; }
 
+    /// <summary>Components added before the movement, so their physics step asks before the movement runs.</summary>
+    public CharacterBehaviourSpec[] Behaviours { get; set; } = Array.Empty<CharacterBehaviourSpec>();
+
     public bool IsPlayer => Kind is <= CharacterNames.IT or CharacterNames.MrPuaj;
 }

@@ -27,6 +27,9 @@ public sealed class CharacterGalleryStage : Component
 
     public bool Flies { get; set; }
 
+    /// <summary>Stays on the idle animation, firing now and then: for comparing looks side by side.</summary>
+    public bool Calm { get; set; }
+
     protected override void Start()
     {
         _anim = GetComponent<SkeletonAnimation>();
@@ -58,6 +61,12 @@ public sealed class CharacterGalleryStage : Component
         var state = _anim?.AnimationState;
         if (state == null) return;
         bool At(float t) => from < t && t <= to;
+        if (Calm)
+        {
+            if (At(0f)) state.SetAnimation(0, _idle, true);
+            if (At(5f)) Once(state, 2, _shoot);
+            return;
+        }
         if (At(0f))
         {
             state.SetAnimation(0, _idle, true);

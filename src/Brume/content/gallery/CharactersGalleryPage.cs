@@ -8,13 +8,20 @@ namespace Brume.Content.Gallery;
 /// <summary>Every playable character (top row) and zombie kind (bottom row) walking, running, shooting, hurting and dying.</summary>
 public sealed class CharactersGalleryPage : IGalleryPage
 {
+    // Each player shows a different weapon and upgrade level, so one page covers the families and the gear.
     private static readonly (string Look, string Weapon, string Skin, bool Flies)[] Players =
     {
-        ("xguy", "pistol", "level_0", false),
+        ("xguy", "pistol", "level_0", false), ("zombiff", "shotgun", "level_1", false),
+        ("wolfgang", "machinegun", "level_2", false), ("kentcme", "special", "special", false),
+        ("aloe", "crossbow", "level_3", false), ("finn", "grenade", "level_1", false),
+        ("yeti", "misilelauncher", "level_0", false), ("rocky", "club", "level_2", false),
+        ("it", "lasergun", "level_3", false), ("mrpuaj", "watergun", "level_0", true),
     };
 
     private static readonly (string Look, string Weapon, string Skin, bool Flies)[] Zombies =
     {
+        ("zombie_normal", "claw", "", false), ("zombie_fast", "claw", "", false), ("zombie_big", "claw", "", true),
+        ("zombie_boss", "claw", "", false), ("zombie_nemesis", "nemesis", "", false), ("zombie_feral", "claw", "", false),
     };
 
     public string Title => "Characters";
@@ -24,8 +31,8 @@ public sealed class CharactersGalleryPage : IGalleryPage
     public void Build(Engine engine, GameObject root)
     {
         var names = CharacterRigs.EnsureRegistered();
-        Row(root, Players, 2.75f, 0.6f, names);
-        Row(root, Zombies, -0.15f, 0.6f, names);
+        Row(root, Players, 2.6f, 0.55f, names);
+        Row(root, Zombies, -0.1f, 0.55f, names);
     }
 
     private static void Row(GameObject root, (string Look, string Weapon, string Skin, bool Flies)[] row, float y, float scale,

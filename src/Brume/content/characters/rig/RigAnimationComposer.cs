@@ -77,8 +77,8 @@ internal sealed class RigAnimationComposer
             if (d is float cd)
             {
                 if (duration is float known && MathF.Abs(known - cd) > 1e-4f)
-                    throw new RigFormatException(_lib.File, $"clips.{clipName}.duration",
-                        $"{RigJson.Format(cd)} s, but {durationClip} lasts {RigJson.Format(known)} s and both make {name}");
+                    throw new RigFormatException(_file, "gait", $"clip {clipName} lasts {RigJson.Format(cd)} s, but " +
+                        $"{durationClip} lasts {RigJson.Format(known)} s and both make {name} ({_lib.File})");
                 duration = cd;
                 durationClip = clipName;
             }
@@ -118,8 +118,8 @@ internal sealed class RigAnimationComposer
             {
                 string id = $"{section}.{name}.{kind}";
                 if (owners.TryGetValue(id, out var other))
-                    throw new RigFormatException(_lib.File, $"clips.{clipName}.{section}.{target}.{kind}",
-                        $"is keyed by clip {other} too; {animName} cannot take both");
+                    throw new RigFormatException(_file, "gait", $"clips {other} and {clipName} both key {section}.{target}.{kind}, " +
+                        $"so {animName} cannot take both ({_lib.File})");
                 owners[id] = clipName;
                 var copy = keys!.DeepClone();
                 if (target == FlashSlot && copy is JsonArray flashKeys) RenameFlash(flashKeys, weapon);

@@ -45,7 +45,8 @@ internal sealed class RigSkinComposer
         // A slot some skin fills needs a setup attachment, which the default skin shows as nothing.
         foreach (var slot in _lib.Slots)
         {
-            bool touched = slot.Kind == RigSlotKind.Gear;
+            // Slots no skin touches stay empty, so a zombie without gear draws nothing there.
+            bool touched = false;
             foreach (var (_, skin) in named) touched |= skin.ContainsKey(slot.Name);
             if (touched && !defaultSkin.ContainsKey(slot.Name) && slot.Kind is RigSlotKind.Part or RigSlotKind.Gear)
                 Put(defaultSkin, slot, slot.Name, RigPlacement.Identity.ToJson(_lib.NoneSprite));

@@ -93,11 +93,14 @@ public sealed class RigWeapon
 
     private static RigPlacement Muzzle(JsonObject o, string file, string path)
     {
-        if (o["muzzle"] is not JsonArray { Count: 2 } m) return RigPlacement.Identity;
+        var node = o["muzzle"];
+        if (node == null) return RigPlacement.Identity;
+        if (node is not JsonArray { Count: 2 } m || m[0] is not JsonNode x || m[1] is not JsonNode y)
+            throw new RigFormatException(file, path + ".muzzle", "must be [x, y] on the gun bone");
         return RigPlacement.Identity with
         {
-            X = RigJson.ToFloat(m[0]!, file, path + ".muzzle[0]"),
-            Y = RigJson.ToFloat(m[1]!, file, path + ".muzzle[1]"),
+            X = RigJson.ToFloat(x, file, path + ".muzzle[0]"),
+            Y = RigJson.ToFloat(y, file, path + ".muzzle[1]"),
         };
     }
 }
