@@ -15,7 +15,7 @@ namespace Brume.Play;
 /// events get this controller's handlers before the HUD adds its own. Every frame advances the mission; a win
 /// and a loss both pay the collected currency into the profile, save, duck the music and play their effect.
 /// </summary>
-public sealed class GameBehavior : Component
+public sealed class GameBehavior : Component, IZombieKillCount
 {
     public const string RespawnTag = "Respawn";
     public const float DuckVolume = 0.4f;

@@ -60,12 +60,13 @@ public static class SampleScene
         input.AddComponent<InputPlayerBehavior>();
         engine.Add(input);
 
-        // The HUD (with the keyboard, pad and bot controls) and the results screens it opens.
+        // The HUD (with the keyboard, pad and bot controls); the results screens sit above it and share the
+        // scene's event system.
         var hud = new GameObject(HudName);
         UiFactory.CreateEventSystem(hud);
-        engine.Add(hud);
         HudLayout.Build(engine, content, hud);
         PlaySceneScreens.Build(engine, hud);
+        engine.Add(hud);
     }
 
     /// <summary>

@@ -26,6 +26,6 @@ public sealed class ZombieKind
     /// <summary>The nemesis stops to shoot within this distance.</summary>
     public float distanceToShoot { get; set; } = 6f;
 
-    /// <summary>Side of the square trigger in front of it that stops it and lets it strike, world units.</summary>
-    public float reach { get; set; } = 1.1f;
+    /// <summary>How far ahead of its centre the trigger that stops it and lets it strike reaches, world units (before scaling).</summary>
+    public float reach { get; set; } = 0.6f;
 }

@@ -22,6 +22,9 @@ public static class ZombieTemplate
     public const string RigSkin = "zombie";
     public const string ZoneName = "Reach";
 
+    /// <summary>Depth of the reach box, world units.</summary>
+    public const float ReachDepth = 0.4f;
+
     /// <param name="look">the skeleton; the shipped sample rig when null</param>
     public static GameObject Build(CharacterConfig config, ZombieKind kind, WeaponConfig weapon, GameContent? content,
         SkeletonData? look = null, AnimationWeaponsDataBase? animations = null)
@@ -36,6 +39,13 @@ public static class ZombieTemplate
             c.Center = new Vector3(0f, 0.85f, 0f);
         });
         go.AddComponent<LifeBehavior>();
+        // The movers ask before the movement runs in each physics step, so a request moves in that same step.
+        if (nemesis) go.AddComponent<NemesisAttackAndMoveBehavior>(n => n.m_DistanceToShoot = kind.distanceToShoot);
+        else
+        {
+            go.AddComponent<FollowCharacterBehavior>();
+            go.AddComponent<AttackCharacterInRangeBehavior>();
+        }
         go.AddComponent<PlayerMovementBehavior>(m =>
         {
             m.TimeToAchieveFullSpeed = 0.4f;
@@ -49,13 +59,14 @@ public static class ZombieTemplate
             a.Color = Tint(kind.tint);
         });
 
-        // The reach: a box ahead of the body (the character mirrors, so "ahead" follows its facing).
-        var zone = go.AddChild(ZoneName, new Vector3(kind.reach * 0.35f, 0.85f, 0f));
+        // The reach: a thin box from the body's centre forward (the character mirrors, so it follows the facing).
+        // Thin in depth, so a zombie stops only in a lane the player's shots and strikes can reach.
+        var zone = go.AddChild(ZoneName, new Vector3(kind.reach * 0.5f, 0.85f, 0f));
         zone.Layer = Layers.ZombieZones;
         zone.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(kind.reach, 1.6f, 0.7f);
+            c.Size = new Vector3(kind.reach, 1.6f, ReachDepth);
         });
 
         var blood = content?.GetTemplate("effects/blood_explotion")?.Build();
@@ -80,12 +91,6 @@ public static class ZombieTemplate
             z._config = config;
             z._weaponsSelectedConfig = new[] { weapon };
         });
-        if (nemesis) go.AddComponent<NemesisAttackAndMoveBehavior>(n => n.m_DistanceToShoot = kind.distanceToShoot);
-        else
-        {
-            go.AddComponent<FollowCharacterBehavior>();
-            go.AddComponent<AttackCharacterInRangeBehavior>();
-        }
         return go;
     }
 
