@@ -92,7 +92,9 @@ public sealed class GameUI : Component, IWeaponEventsReceiver
         var game = m_GameBehavior;
         if (game == null) return;
         m_TimerUI?.SetText(game.TimeLeft);
-        m_CharacterBehavior?.Move(m_Direction);
+        // Resent every step while the stick is off centre. A centred stick asks for nothing, which is what a step
+        // without a request does too, so it is not sent over another mover's request of the same step.
+        if (m_Direction != Vector3.Zero) m_CharacterBehavior?.Move(m_Direction);
     }
 
     // --- Controls -------------------------------------------------------------------------

@@ -119,6 +119,12 @@ public sealed class AutoplayBot : Component
             controls.NextWeapon();
             return;
         }
+        // A gun with shots left beats the club: zombies hit back at arm's length.
+        if (!special && weapon.Config.IsMelee && !AllDry(player))
+        {
+            controls.NextWeapon();
+            return;
+        }
         if (!special && player._specialWeapon is { AmmoLeft: > 0 } && _view.CountWithin(at, 6f) >= m_Crowd)
             controls.SpecialWeapon();
     }
