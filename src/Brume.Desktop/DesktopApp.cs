@@ -39,6 +39,9 @@ public static class DesktopApp
             return DisplayCheck.NoDisplayExitCode;
         }
 
+        // A campaign starts from a fresh profile: a data folder of its own unless one is named.
+        if (options.Campaign && options.DataDir == null)
+            options = options with { DataDir = Path.Combine(Path.GetTempPath(), "brume-campaign-" + Guid.NewGuid().ToString("N")) };
         var clock = new SystemWallClock();
         var paths = AppPaths.Resolve(options.DataDir).EnsureCreated();
         var log = new StderrLogSink(clock);
@@ -55,6 +58,8 @@ public static class DesktopApp
                 Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
             var scene = ChooseScene(options, engine.Scenes, out var error);
             Brume.Play.PlayLaunch.Level = options.Level ?? 0;
+            if (options.Autoplay) Brume.Play.Bot.Autoplay.Enable(engine);
+            if (options.Campaign) return RunCampaign(engine);
             if (scene == null)
             {
                 Console.Error.WriteLine(error);
@@ -111,15 +116,32 @@ public static class DesktopApp
     private static int RunHeadless(Engine engine, string scene, DesktopOptions options)
     {
         var host = new HeadlessHost(engine);
+        // A bot's play steps game time at the fixed rate; given no limit, a level is played to its results.
+        if (options.Autoplay) Brume.Play.Bot.BotRun.UseFixedRate(host);
+        bool wholeLevel = options.Autoplay && options.Level != null && options.Frames == null && options.Seconds == null;
         engine.Scenes.LoadSceneNow(scene);
         int frames = options.Frames ?? int.MaxValue;
         if (options.Seconds is double s) frames = Math.Min(frames, (int)Math.Ceiling(s / host.FrameSeconds - 1e-6));
         if (options.Frames == null && options.Seconds == null) frames = DefaultHeadlessFrames;
         host.RunFrame();
         double firstFrameMs = StartupClock.MillisecondsSinceProcessStart();
-        host.RunFrames(frames - 1);
+        if (wholeLevel) Brume.Play.Bot.BotRun.RunToEnd(host, options.Level!.Value);
+        else host.RunFrames(frames - 1);
         engine.Quit();
         PrintSummary(engine, engine.Time.FrameCount, engine.Time.RealTimeD, firstFrameMs);
+        return 0;
+    }
+
+    /// <summary>The bot plays levels 1..100 in order; the lines go to standard output.</summary>
+    private static int RunCampaign(Engine engine)
+    {
+        if (!engine.Scenes.Has(PlayScene))
+        {
+            Console.Error.WriteLine($"Brume: --campaign needs the play scene '{PlayScene}', which this build does not have yet.");
+            return DesktopCommandLine.UsageExitCode;
+        }
+        Brume.Play.Bot.BotRun.Campaign(new HeadlessHost(engine), 1, DesktopCommandLine.MaxLevel, Console.Out);
+        engine.Quit();
         return 0;
     }
 

@@ -42,10 +42,11 @@ public static class DesktopCommandLine
         bool gallery = result.GetValue(o.Gallery);
         return new DesktopOptions
         {
-            Headless = result.GetValue(o.Headless),
+            Headless = result.GetValue(o.Headless) || result.GetValue(o.Campaign),
             Scene = result.GetValue(o.Scene),
             Level = result.GetValue(o.Level),
-            Autoplay = result.GetValue(o.Autoplay),
+            Autoplay = result.GetValue(o.Autoplay) || result.GetValue(o.Campaign),
+            Campaign = result.GetValue(o.Campaign),
             Frames = result.GetValue(o.Frames),
             Seconds = result.GetValue(o.Seconds),
             Seed = result.GetValue(o.Seed),
@@ -78,7 +79,8 @@ public static class DesktopCommandLine
         if (r.GetValue(o.Scene) != null) starts++;
         if (r.GetValue(o.Level) != null) starts++;
         if (r.GetValue(o.Gallery)) starts++;
-        if (starts > 1) errors.Add("choose one of --scene, --level and --gallery.");
+        if (r.GetValue(o.Campaign)) starts++;
+        if (starts > 1) errors.Add("choose one of --scene, --level, --gallery and --campaign.");
 
         var shot = r.GetValue(o.Screenshot);
         if (shot != null)
@@ -95,6 +97,10 @@ public static class DesktopCommandLine
         public readonly Option<string?> Scene = new("--scene") { Description = "Start in the scene NAME.", HelpName = "NAME" };
         public readonly Option<int?> Level = new("--level") { Description = "Start the play scene of level N (1..100).", HelpName = "N" };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a bot play." };
+        public readonly Option<bool> Campaign = new("--campaign")
+        {
+            Description = "Let the bot play levels 1 to 100 in order from a fresh profile, without a window; one summary line per level and a line of totals.",
+        };
         public readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds.", HelpName = "S" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed of the engine's random source.", HelpName = "S" };
@@ -112,7 +118,7 @@ public static class DesktopCommandLine
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
+                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
             };
         }
     }

@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     /// <summary>A bot plays; read by the play scene once it exists.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot plays levels 1..100 headless from a fresh profile (implies <see cref="Autoplay"/>).</summary>
+    public bool Campaign { get; init; }
+
     public int? Frames { get; init; }
 
     public double? Seconds { get; init; }

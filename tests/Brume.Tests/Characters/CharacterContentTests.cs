@@ -2,6 +2,7 @@ using System.Numerics;
 using Brume.Characters;
 using Brume.Content;
 using Brume.Content.Characters;
+using Brume.Gameplay.Config;
 using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Hosting;
@@ -187,5 +188,40 @@ public class CharacterContentTests
             Assert.Null(zone);
             Assert.NotNull(inventory);
         }
+    }
+
+    public static IEnumerable<object[]> MeleeZombies => new[]
+    {
+        CharacterNames.EnemyNormal, CharacterNames.EnemyFast, CharacterNames.EnemyBig, CharacterNames.EnemyBoss,
+        CharacterNames.EnemyFeral,
+    }.Select(k => new object[] { k });
+
+    /// <summary>
+    /// A zombie stops where its sensing zone first touches the player. From there its claw must reach the player,
+    /// and the player's club must reach it; otherwise the two stand facing each other for ever.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MeleeZombies))]
+    public void AZombieStopsWhereItsClawAndThePlayersClubBothReach(CharacterNames kind)
+    {
+        var content = Load();
+        var engine = PlayEngine(out _);
+        float HalfWidth(GameObject go) => go.GetComponent<BoxCollider>()!.Size.X * 0.5f;
+        float Reach(WeaponConfig w)
+        {
+            var strike = engine.Instantiate(w.BulletToUse!);
+            return w.BulletSpawnPoint.X + strike.GetComponentInChildren<BoxCollider>(true)!.Size.X * 0.5f;
+        }
+
+        var player = engine.Instantiate(content.Characters[CharacterNames.XGuy].CharacterToUse!);
+        var zombie = engine.Instantiate(content.Characters[kind].CharacterToUse!);
+        var zone = zombie.Transform.Find(CharacterObjects.ZoneChild)!.GameObject.GetComponent<BoxCollider>()!;
+        float stop = zone.Center.X + zone.Size.X * 0.5f + HalfWidth(player);
+
+        var claw = zombie.GetComponent<BaseCharacterBehavior>()!._weaponsSelectedConfig![0];
+        Assert.True(Reach(claw) >= stop - HalfWidth(player),
+            $"{kind} stops {stop:0.00} from the player, its claw reaches {Reach(claw):0.00}");
+        float club = Reach(content.Weapons[WeaponName.Club]);
+        Assert.True(club >= stop - HalfWidth(zombie), $"{kind} stops {stop:0.00} away, the club reaches {club:0.00}");
     }
 }

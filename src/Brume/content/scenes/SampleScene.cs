@@ -1,4 +1,5 @@
 using Brume.Audio;
+using Brume.Content.Hud;
 using Brume.Content.Levels;
 using Brume.DataBase;
 using Brume.Menus;
@@ -13,9 +14,8 @@ namespace Brume.Content.Scenes;
 
 /// <summary>
 /// The play scene "SampleScene": the run-wide managers when the scene is opened on its own, the "Explotions"
-/// object, the environment chooser, the play controller (zombies live under it), keyboard play, and the HUD's
-/// place with the results screens. The environment it builds brings the spawn points, the camera rig and the
-/// player's start.
+/// object, the environment chooser, the play controller (zombies live under it), and the HUD with its controls
+/// and results screens. The environment it builds brings the spawn points, the camera rig and the player's start.
 /// </summary>
 public static class SampleScene
 {
@@ -58,12 +58,13 @@ public static class SampleScene
 
         var input = new GameObject("Input");
         input.AddComponent<InputPlayerBehavior>();
-        input.AddComponent<KeyboardPlayerInput>();
         engine.Add(input);
 
-        // The HUD builds itself here; the results screens sit above it and share the scene's event system.
+        // The HUD (with the keyboard, pad and bot controls); the results screens sit above it and share the
+        // scene's event system.
         var hud = new GameObject(HudName);
         UiFactory.CreateEventSystem(hud);
+        HudLayout.Build(engine, content, hud);
         PlaySceneScreens.Build(engine, hud);
         engine.Add(hud);
     }

@@ -1,0 +1,12 @@
+namespace Brume.Content.Pickups;
+
+/// <summary>Which pickup component a pickup template carries.</summary>
+public enum PickupKind
+{
+    Currency,
+    LifeBox,
+    Cartridge,
+    Magnet,
+    Speed,
+    AirStrike,
+}

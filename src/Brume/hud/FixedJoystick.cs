@@ -1,0 +1,8 @@
+using Brume.Platform.UI;
+
+namespace Brume.Hud;
+
+/// <summary>A joystick whose base stays where it was placed.</summary>
+public sealed class FixedJoystick : Joystick
+{
+}

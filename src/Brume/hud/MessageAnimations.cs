@@ -1,0 +1,33 @@
+using Brume.Platform.Animation;
+
+namespace Brume.Hud;
+
+/// <summary>
+/// The HUD message banner's animator: hidden until a "Play" or "Horde" trigger shows that banner for a while. The
+/// horde banner sounds its alarm as it comes in.
+/// </summary>
+public static class MessageAnimations
+{
+    public const string Hidden = "Hidden";
+    public const string Play = GameUI.PlayTrigger;
+    public const string Horde = GameUI.HordeTrigger;
+    public const float PlaySeconds = 2.2f;
+    public const float HordeSeconds = 2.6f;
+    public const string AlarmFunction = nameof(MessageBanner.HordeAlarm);
+
+    public static AnimatorController Controller { get; } = Build();
+
+    private static AnimatorController Build()
+    {
+        var c = new AnimatorController { Name = "hud messages", DefaultState = Hidden };
+        c.AddState(Hidden, 0f);
+        c.AddState(Play, PlaySeconds);
+        c.AddState(Horde, HordeSeconds).AddEvent(0f, AlarmFunction);
+        c.AddTransition(null, Play, Play);
+        c.AddTransition(null, Horde, Horde);
+        c.AddExitTransition(Play, Hidden);
+        c.AddExitTransition(Horde, Hidden);
+        c.Validate();
+        return c;
+    }
+}
