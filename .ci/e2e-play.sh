@@ -19,4 +19,4 @@ sleep 1.5
 click "${PLAY_X:-640}" "${PLAY_Y:-558}"   # Play on the pre-game screen
 wait "$game"
 cat "$data/summary.json"
-grep -q '"scene":"SampleScene"' "$data/summary.json" || { echo "e2e: the run did not end in the play scene" >&2; exit 1; }
+grep -q '"level":1,' "$data/summary.json" || { echo "e2e: the run did not end in the play scene" >&2; exit 1; }

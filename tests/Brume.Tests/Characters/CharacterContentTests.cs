@@ -224,4 +224,22 @@ public class CharacterContentTests
         float club = Reach(content.Weapons[WeaponName.Club]);
         Assert.True(club >= stop - HalfWidth(zombie), $"{kind} stops {stop:0.00} away, the club reaches {club:0.00}");
     }
+
+    [Theory]
+    [InlineData(CharacterNames.EnemyNormal, "Coins")]
+    [InlineData(CharacterNames.EnemyFast, "Coins")]
+    [InlineData(CharacterNames.EnemyBig, "health")]
+    [InlineData(CharacterNames.EnemyBoss, "Premium")]
+    [InlineData(CharacterNames.EnemyNemesis, "Premium")]
+    [InlineData(CharacterNames.EnemyFeral, "ammunition")]
+    public void ZombiesLeaveTheirPickupWhereTheyDie(CharacterNames kind, string itemId)
+    {
+        var content = Load();
+        var engine = PlayEngine(out _);
+        var zombie = engine.Instantiate(content.Characters[kind].CharacterToUse!);
+        var drop = zombie.GetComponent<DropByKill>();
+        Assert.NotNull(drop?.m_GoToInstance);
+        var pickup = engine.Instantiate(drop!.m_GoToInstance!);
+        Assert.Equal(itemId, pickup.GetComponentInChildren<Brume.Pickups.Item>(true)!.id);
+    }
 }

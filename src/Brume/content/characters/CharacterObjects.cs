@@ -49,6 +49,7 @@ public static class CharacterObjects
         });
         go.AddComponent<LifeBehavior>();
         foreach (var spec in t.Behaviours) AddBehaviour(go, t, spec);
+        if (t.Drop.Length > 0) AddDrop(go, t, content);
         go.AddComponent<PlayerMovementBehavior>(m =>
         {
             m.PercentOfVelocityToRun = t.Run;
@@ -130,6 +131,22 @@ public static class CharacterObjects
         zombie._config = config;
         zombie._weaponsSelectedConfig = weapons.ToArray();
         go.AddComponent(zombie);
+    }
+
+    /// <summary>What a zombie leaves where it dies; pickups register after the characters, so it is looked up here.</summary>
+    private static void AddDrop(GameObject go, CharacterTemplate t, GameContent content)
+    {
+        var drop = content.GetTemplate(t.Drop);
+        if (drop == null)
+        {
+            Log.Error($"Character {t.Kind}: no pickup template {t.Drop} to drop");
+            return;
+        }
+        go.AddComponent<DropByKill>(d =>
+        {
+            d.m_GoToInstance = drop;
+            d.m_Offset = new Vector3(0f, 0.4f, 0f);
+        });
     }
 
     /// <summary>A component by type name with its settings; a type this build lacks is logged and skipped.</summary>

@@ -30,6 +30,9 @@ public sealed class CharacterTemplate
     /// <summary>Seconds to reach full speed from a stop.</summary>
     public float Ramp { get; set; }
 
+    /// <summary>A zombie's drop at every death: the name of a pickup template, or empty for none.</summary>
+    public string Drop { get; set; } = "";
+
     /// <summary>Components added before the movement, so their physics step asks before the movement runs.</summary>
     public CharacterBehaviourSpec[] Behaviours { get; set; } = Array.Empty<CharacterBehaviourSpec>();
 
