@@ -21,15 +21,21 @@ internal sealed class HomeRig : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "brume-menus-" + Guid.NewGuid().ToString("N"));
 
-    public HomeRig(bool withPlayScene = true)
+    public HomeRig(bool withPlayScene = true, bool realPlayScene = false, int seed = 11)
     {
-        Engine = new Platform.Engine(11);
+        Engine = new Platform.Engine(seed);
         Settings = Engine.AddSystem(new PlayerSettings(_folder));
         Audio = new HeadlessAudioBackend();
         Engine.AddSystem(new AudioSystem(Audio));
         Host = new HeadlessHost(Engine);
         Content = GameContent.Load();
         Content.AddClip(new AudioClip("btnpressgen", new float[441]));
+        if (realPlayScene)
+        {
+            Content.ResolveReferences();
+            Content.RegisterScenes(Engine);
+            return;
+        }
         // The real play scene is left out: a stand-in holding only the results screens, or nothing at all.
         foreach (var provider in Content.Providers)
             if (provider is not Brume.Content.Levels.LevelContentProvider) provider.RegisterScenes(Content, Engine);

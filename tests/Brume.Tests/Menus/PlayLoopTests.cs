@@ -192,4 +192,30 @@ public class PlayLoopTests
         Assert.NotEqual(GenericPopupUI.ScreenName, rig.Current.Split(' ')[0]);
         Assert.True(popup.GameObject.IsDestroyed);
     }
+
+    /// <summary>The whole loop on the real play scene: the map, the pre-game screen, a level the bot wins, and back.</summary>
+    [Fact]
+    public void TheBotWinsLevelOneFromTheMapAndContinueOpensLevelTwo()
+    {
+        using var rig = new HomeRig(realPlayScene: true, seed: 3);
+        Brume.Play.Bot.Autoplay.Enable(rig.Engine);
+        rig.Open();
+        IntoLevel(rig, 1);
+        rig.Click(rig.ButtonNamed(LevelButton.PreGameScreen, "Play"));
+        Assert.True(rig.RunUntil(() => rig.Scene == PreGamePopup.PlayScene));
+        Brume.Play.Bot.BotRun.UseFixedRate(rig.Host);
+
+        Assert.True(rig.RunUntil(() => rig.Current == PlaySceneScreens.LevelWin, seconds: 240f), $"showing '{rig.Current}'");
+        Assert.True(rig.Levels.GetLevel(1).isCompleted);
+        Assert.Contains("{\"level\":2,\"isUnlock\":true,\"isCompleted\":false}", rig.Saved);
+
+        rig.Host.FrameSeconds = 1f / 60f;
+        rig.Settle();
+        rig.Click(rig.ButtonNamed(PlaySceneScreens.LevelWin, "Continue"));
+        Assert.True(rig.RunUntil(() => rig.Scene == HomeScene.Name));
+        rig.Settle();
+        Assert.Equal(LevelButton.WonSprite, rig.LevelButton(1).m_Image!.SpriteName);
+        IntoLevel(rig, 2);
+        Assert.Equal(2, rig.Levels.levelSelected);
+    }
 }
