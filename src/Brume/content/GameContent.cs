@@ -20,7 +20,14 @@ public sealed class GameContent
     private GameContent(string root) => Root = root;
 
     /// <summary>The run's content, set by start-up; game components built by templates capture what they need.</summary>
-    public static GameContent? Current { get; set; }
+    public static GameContent? Current
+    {
+        get => _current;
+        set => _current = value;
+    }
+
+    // Per thread, like the engine itself: parallel headless runs each have their own content.
+    [ThreadStatic] private static GameContent? _current;
 
     /// <summary>The content folder (src/Brume/content copied next to the assembly).</summary>
     public string Root { get; }

@@ -12,10 +12,17 @@ namespace Brume.Menus;
 /// </summary>
 public sealed class HighscoreUI : Component
 {
-    public static bool IsHighScore;
-    public static float GameScore;
-    public static float HighScore;
-    public static string NextNameUI = string.Empty;
+    // One game runs per engine thread; keeping the results per thread lets headless runs share a process.
+    [ThreadStatic] public static bool IsHighScore;
+    [ThreadStatic] public static float GameScore;
+    [ThreadStatic] public static float HighScore;
+    [ThreadStatic] private static string? _nextNameUI;
+
+    public static string NextNameUI
+    {
+        get => _nextNameUI ?? string.Empty;
+        set => _nextNameUI = value;
+    }
 
     public GameObject? m_ScoreGo;
     public GameObject? m_NewScoreGo;
