@@ -161,8 +161,8 @@ public static class HomeSceneMap
 
     private static void Counter(GameObject bar, string name, CurrencyType currency, UserData profile, float left)
     {
-        var frame = ScreenLayout.Panel(bar, name, 0f, 0f, 190f, 58f, "ui/counter_frame", 22f);
-        frame.GetComponent<SlicedImage>()!.RaycastTarget = false;
+        var frame = ScreenLayout.Panel(bar, name, 0f, 0f, 190f, 58f, "ui/counter_frame");
+        frame.GetComponent<Image>()!.RaycastTarget = false;
         frame.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(left, 22f), new Vector2(190f, 58f));
         var icon = ScreenLayout.Picture(frame, "Icon", CurrencyLabel.BrainIcon, -68f, -3f, 56f, 56f);
         var amount = ScreenLayout.Label(frame, "Amount", "0", 22f, -3f, 120f, 44f, 30f, ScreenLayout.Cream, TextAlign.Right);

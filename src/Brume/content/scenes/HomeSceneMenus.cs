@@ -31,8 +31,8 @@ public static class HomeSceneMenus
         for (int slot = 0; slot < 3; slot++)
         {
             float x = (slot - 1) * 230f;
-            var frame = ScreenLayout.Panel(panel, "Slot " + slot.ToString(CultureInfo.InvariantCulture), x, 10f, 200f, 120f, "ui/weapon_slot", 24f);
-            frame.GetComponent<SlicedImage>()!.RaycastTarget = false;
+            var frame = ScreenLayout.Panel(panel, "Slot " + slot.ToString(CultureInfo.InvariantCulture), x, 10f, 200f, 120f, "ui/weapon_slot");
+            frame.GetComponent<Image>()!.RaycastTarget = false;
             icons[slot] = ScreenLayout.Picture(frame, "Icon", "weapons/pistol", 0f, -8f, 150f, 80f);
             names[slot] = ScreenLayout.Label(panel, "SlotName " + slot.ToString(CultureInfo.InvariantCulture), "", x, 92f, 210f, 30f, 20f,
                 ScreenLayout.Muted);

@@ -76,17 +76,12 @@ public static class ScreenLayout
     }
 
     /// <summary>A framed panel, centred at (x, y), its rounded frame kept sharp at any size.</summary>
-    public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, string sprite = "ui/panel",
-        float border = 28f)
+    /// <remarks>The sprite's own nine-slice border (its data-slice) keeps the corners.</remarks>
+    public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, string sprite = "ui/panel")
     {
-        var rect = UiFactory.CreateRect(parent, name);
-        At(rect, x, y, w, h);
-        rect.GameObject.AddComponent<SlicedImage>(i =>
-        {
-            i.SpriteName = sprite;
-            i.Border = border;
-        });
-        return rect.GameObject;
+        var image = UiFactory.CreateImage(parent, name, sprite, PanelFill);
+        At(image.GameObject, x, y, w, h);
+        return image.GameObject;
     }
 
     /// <summary>Text with a drop shadow one step down and right; returns the front text.</summary>
