@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Brume.Platform;
 
-/// <summary>Which per-frame methods a component type overrides, so the engine schedules only those.</summary>
+/// <summary>
+/// Which per-frame and contact methods a component type overrides, so the engine schedules, and physics calls,
+/// only those.
+/// </summary>
 internal static class OverrideTable
 {
     [Flags]
@@ -13,6 +16,7 @@ internal static class OverrideTable
         Update = 2,
         LateUpdate = 4,
         Draw = 8,
+        Trigger = 16,
     }
 
     private static readonly Dictionary<Type, Hooks> Cache = new();
@@ -28,10 +32,14 @@ internal static class OverrideTable
             if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
             if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
             if (Overrides(type, nameof(Component.Draw))) h |= Hooks.Draw;
+            if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) ||
+                Overrides(type, nameof(Component.OnTriggerExit))) h |= Hooks.Trigger;
             Cache[type] = h;
             return h;
         }
     }
+
+    public static bool ListensToTriggers(Type type) => (Of(type) & Hooks.Trigger) != 0;
 
     private static bool Overrides(Type type, string name)
     {

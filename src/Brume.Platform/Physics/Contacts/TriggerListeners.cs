@@ -22,11 +22,11 @@ internal struct TriggerListeners
 
         int n = 0;
         for (int i = 0; i < count; i++)
-            if (TriggerListenerTypes.Listens(components[i].GetType())) n++;
+            if (OverrideTable.ListensToTriggers(components[i].GetType())) n++;
         var listeners = n == 0 ? None : new Component[n];
         n = 0;
         for (int i = 0; i < count; i++)
-            if (TriggerListenerTypes.Listens(components[i].GetType())) listeners[n++] = components[i];
+            if (OverrideTable.ListensToTriggers(components[i].GetType())) listeners[n++] = components[i];
         _count = count;
         _last = last;
         _listeners = listeners;
