@@ -9,12 +9,8 @@ namespace Brume.Content.Gallery;
 /// Runs one gallery character through a ten-second script on the game's tracks (movement on 0, hurt on 1, shots
 /// on 2, death on 3, flies on 4) with the animations of one weapon, then re-initialises it as a reset does.
 /// </summary>
-public sealed class CharacterGalleryStage : Component
+public sealed class CharacterGalleryStage : GalleryScriptStage
 {
-    private const float Cycle = 10f;
-
-    private SkeletonAnimation? _anim;
-    private float _time;
     private string _idle = "", _walk = "", _run = "", _shoot = "";
 
     /// <summary>Animation prefix of the weapon shown ("pistol", "claw").</summary>
@@ -22,44 +18,23 @@ public sealed class CharacterGalleryStage : Component
 
     public string Label { get; set; } = "";
 
-    /// <summary>Seconds into the script this character starts at.</summary>
-    public float Phase { get; set; }
-
     public bool Flies { get; set; }
 
     /// <summary>Stays on the idle animation, firing now and then: for comparing looks side by side.</summary>
     public bool Calm { get; set; }
 
-    protected override void Start()
+    protected override float Cycle => 10f;
+
+    protected override void Prepare()
     {
-        _anim = GetComponent<SkeletonAnimation>();
         _idle = Weapon + "_idle";
         _walk = Weapon + "_walk";
         _run = Weapon + "_run";
         _shoot = Weapon + "_shoot";
-        _time = Phase;
-        Step(-1f, _time);
     }
 
-    protected override void Update()
+    protected override void Cues(AnimationState state, float from, float to)
     {
-        float before = _time;
-        _time += Time.DeltaTime;
-        Step(before, _time);
-    }
-
-    private void Step(float from, float to)
-    {
-        if (to >= Cycle)
-        {
-            Step(from, Cycle - 1e-4f);
-            _time = to - Cycle;
-            _anim?.Initialize(true);
-            Step(-1f, _time);
-            return;
-        }
-        var state = _anim?.AnimationState;
-        if (state == null) return;
         bool At(float t) => from < t && t <= to;
         if (Calm)
         {
@@ -84,13 +59,6 @@ public sealed class CharacterGalleryStage : Component
             state.ClearTracks();
             state.SetAnimation(3, "death", false);
         }
-    }
-
-    private static void Once(AnimationState state, int track, string name)
-    {
-        state.ClearTrack(track);
-        var entry = state.SetAnimation(track, name, false);
-        state.AddEmptyAnimation(track, 0.5f, entry.Duration);
     }
 
     protected override void Draw(DrawList list)

@@ -9,50 +9,27 @@ namespace Brume.Content.Gallery;
 /// Drives one gallery skeleton through a twelve-second script the way game code would (movement on track 0, hurt
 /// on 1, shots on 2, death on 3, then a re-initialise) and labels what each track plays.
 /// </summary>
-public sealed class SkeletonGalleryStage : Component
+public sealed class SkeletonGalleryStage : GalleryScriptStage
 {
-    private const float Cycle = 12f;
     private const int Tracks = 4;
     private static readonly string[] TrackNames = { "move", "hurt", "shoot", "die" };
 
     private readonly SkeletonClip?[] _shown = new SkeletonClip?[Tracks];
     private readonly string[] _labels = new string[Tracks];
-    private SkeletonAnimation? _anim;
-    private float _time;
     private string _title = "";
 
-    /// <summary>Seconds into the script this skeleton starts at.</summary>
-    public float Phase { get; set; }
 
-    protected override void Start()
+    protected override float Cycle => 12f;
+
+    protected override void Prepare()
     {
-        _anim = GetComponent<SkeletonAnimation>();
-        _time = Phase;
-        _title = _anim?.InitialSkinName is { Length: > 0 } skin ? $"skin: {skin}" : "skin: default";
+        _title = Anim?.InitialSkinName is { Length: > 0 } skin ? $"skin: {skin}" : "skin: default";
         for (int i = 0; i < Tracks; i++) _labels[i] = $"{i} {TrackNames[i]}: -";
-        Step(-1f, _time);
     }
 
-    protected override void Update()
+    /// <summary>The script of cues in (from, to].</summary>
+    protected override void Cues(AnimationState state, float from, float to)
     {
-        float before = _time;
-        _time += Time.DeltaTime;
-        Step(before, _time);
-    }
-
-    /// <summary>Runs every cue in (from, to], wrapping at the end of the cycle.</summary>
-    private void Step(float from, float to)
-    {
-        if (to >= Cycle)
-        {
-            Step(from, Cycle - 1e-4f);
-            _time = to - Cycle;
-            Restart();
-            Step(-1f, _time);
-            return;
-        }
-        var state = _anim?.AnimationState;
-        if (state == null) return;
         bool At(float t) => from < t && t <= to;
         if (At(0f)) state.SetAnimation(0, "idle", true);
         if (At(2f)) state.SetAnimation(0, "walk", true);
@@ -68,32 +45,22 @@ public sealed class SkeletonGalleryStage : Component
         }
     }
 
-    private static void Shoot(AnimationState state)
-    {
-        state.ClearTrack(2);
-        var shot = state.SetAnimation(2, "shoot", false);
-        state.AddEmptyAnimation(2, 0.5f, shot.Duration);
-    }
+    private static void Shoot(AnimationState state) => Once(state, 2, "shoot");
 
-    private static void Hurt(AnimationState state)
-    {
-        state.ClearTrack(1);
-        var hurt = state.SetAnimation(1, "hurt", false);
-        state.AddEmptyAnimation(1, 0.5f, hurt.Duration);
-    }
+    private static void Hurt(AnimationState state) => Once(state, 1, "hurt");
 
     /// <summary>As a character reset does: a fresh skeleton and animation state from the same data and skin.</summary>
-    private void Restart()
+    protected override void Restart()
     {
-        if (_anim == null) return;
-        bool unarmed = _anim.Skeleton?.FindSlot("gun")?.Attachment == null;
-        _anim.Initialize(true);
-        if (unarmed) _anim.Skeleton?.SetAttachment("gun", null);
+        if (Anim == null) return;
+        bool unarmed = Anim.Skeleton?.FindSlot("gun")?.Attachment == null;
+        Anim.Initialize(true);
+        if (unarmed) Anim.Skeleton?.SetAttachment("gun", null);
     }
 
     protected override void Draw(DrawList list)
     {
-        var state = _anim?.AnimationState;
+        var state = Anim?.AnimationState;
         var top = list.View.ToScreen(Transform.Position + new Vector3(0f, 2.9f, 0f));
         list.AddText(DrawLayer.Ui, _title, top.X, top.Y - 24f, 20f, Color32.White, TextAlign.Center);
         for (int i = 0; i < Tracks; i++)
