@@ -9,6 +9,8 @@ namespace Brume.Platform.Animation;
 /// end of that frame and advances by each later frame's delta, so a clip of L seconds ends L seconds after it began.
 /// Triggers stay set until a transition uses them or they are reset, also while the animator is inactive; a
 /// re-enabled animator starts again from the default state unless <see cref="KeepStateOnDisable"/>.
+/// An animator whose state has ended with nothing left to fire rests: it leaves the system's list until a trigger,
+/// a play or a new controller wakes it, so a crowd of idle effect animators costs nothing per frame.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -30,6 +32,9 @@ public sealed class Animator : Component
     private HashSet<string>? _reported;
 
     internal int SystemIndex { get; set; } = -1;
+
+    /// <summary>Out of the system's list because nothing can change until it is woken.</summary>
+    internal bool Resting { get; private set; }
 
     /// <summary>Setting a controller starts its default state. A faulty controller throws and changes nothing.</summary>
     public AnimatorController? Controller
@@ -68,15 +73,22 @@ public sealed class Animator : Component
     protected internal override void OnEnable()
     {
         if (_c != null && !KeepStateOnDisable) Enter(_c.DefaultState, 0);
+        Resting = false;
         Engine.GetOrAddSystem<AnimatorSystem>().Add(this);
     }
 
-    protected internal override void OnDisable() => GameObject.Engine?.GetSystem<AnimatorSystem>()?.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Resting = false;
+        GameObject.Engine?.GetSystem<AnimatorSystem>()?.Remove(this);
+    }
 
     public void SetTrigger(string name)
     {
         int i = Trigger(name);
-        if (i >= 0) _triggers[i] = true;
+        if (i < 0) return;
+        _triggers[i] = true;
+        Wake();
     }
 
     public void ResetTrigger(string name)
@@ -130,6 +142,34 @@ public sealed class Animator : Component
         if (!Advance(dt)) return; // an event changed the state or turned the animator off
         if (IsFinished) TryTransition(true);
         ApplyFrame();
+        if (CanRest()) Rest();
+    }
+
+    // Ended, every event fired, and no transition that could fire without a trigger being set first: later
+    // steps would change nothing.
+    private bool CanRest()
+    {
+        var s = _c!.States[_state];
+        if (!IsFinished || (s.Loop && s.Length > 0f) || _eventCursor < 1.0) return false;
+        var list = _c.Transitions[_state];
+        for (int i = 0; i < list.Length; i++)
+            if (list[i].Trigger < 0 || _triggers[list[i].Trigger]) return false;
+        return true;
+    }
+
+    private void Rest()
+    {
+        var system = GameObject.Engine?.GetSystem<AnimatorSystem>();
+        if (system == null) return;
+        system.Remove(this);
+        Resting = true;
+    }
+
+    private void Wake()
+    {
+        if (!Resting) return;
+        Resting = false;
+        if (IsActiveAndEnabled) GameObject.Engine?.GetSystem<AnimatorSystem>()?.Add(this);
     }
 
     private bool IsFinished => _time + Epsilon >= 1.0;
@@ -151,6 +191,7 @@ public sealed class Animator : Component
 
     private void Enter(int state, double normalizedTime)
     {
+        Wake();
         _state = state;
         _time = normalizedTime;
         _eventCursor = normalizedTime - Epsilon; // events at the start time fire with the first step

@@ -7,16 +7,25 @@ namespace Brume.Platform;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<ILogSink> Sinks = new();
+    // Replaced whole on every change, so writers read it without a lock (a hit in play writes a line).
+    private static volatile ILogSink[] _sinks = Array.Empty<ILogSink>();
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) Sinks.Add(sink);
+        lock (Gate) _sinks = [.. _sinks, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) Sinks.Remove(sink);
+        lock (Gate)
+        {
+            int i = Array.IndexOf(_sinks, sink);
+            if (i < 0) return;
+            var rest = new ILogSink[_sinks.Length - 1];
+            Array.Copy(_sinks, 0, rest, 0, i);
+            Array.Copy(_sinks, i + 1, rest, i, rest.Length - i);
+            _sinks = rest;
+        }
     }
 
     public static void Info(string line) => Write(LogLevel.Info, line);
@@ -25,10 +34,7 @@ public static class Log
 
     private static void Write(LogLevel level, string line)
     {
-        // Sinks may be added from test threads; the lock keeps the list consistent, not the order of lines.
-        lock (Gate)
-        {
-            for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, line);
-        }
+        var sinks = _sinks;
+        for (int i = 0; i < sinks.Length; i++) sinks[i].Write(level, line);
     }
 }

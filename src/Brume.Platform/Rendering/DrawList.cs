@@ -8,7 +8,9 @@ public sealed class DrawList
 {
     // A Comparison sorts a span without the delegate Array.Sort would wrap an IComparer in on every call.
     private static readonly Comparison<DrawCommand> Order = CompareCommands;
+    private readonly DrawOrderSort _sorter = new();
     private DrawCommand[] _commands = new DrawCommand[1024];
+    private DrawCommand[] _sorted = new DrawCommand[1024];
     private readonly List<string> _texts = new();
 
     public int Count { get; private set; }
@@ -34,7 +36,14 @@ public sealed class DrawList
 
     internal void End()
     {
-        if (Count > 1) _commands.AsSpan(0, Count).Sort(Order);
+        if (Count < 2) return;
+        if (Count > DrawOrderSort.MaxCommands)
+        {
+            _commands.AsSpan(0, Count).Sort(Order);
+            return;
+        }
+        if (_sorted.Length < _commands.Length) _sorted = new DrawCommand[_commands.Length];
+        if (_sorter.Sort(_commands, Count, _sorted)) (_commands, _sorted) = (_sorted, _commands);
     }
 
     /// <summary>Adds a command; its Order is assigned here.</summary>

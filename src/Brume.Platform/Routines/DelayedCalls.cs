@@ -11,6 +11,7 @@ public sealed class DelayedCalls
     private readonly Engine _engine;
     private readonly List<Entry> _entries = new();
     private readonly Stack<Entry> _free = new();
+    private readonly List<Entry> _due = new();
     private long _sequence;
 
     internal DelayedCalls(Engine engine) => _engine = engine;
@@ -79,49 +80,75 @@ public sealed class DelayedCalls
     {
         if (_entries.Count == 0) return;
         var t = _engine.Time;
-        // Fire due calls in order of due time, then of scheduling, so a run repeats exactly.
-        while (true)
+        // What is due is settled before anything fires: a call scheduled or re-armed now waits for the next frame.
+        var due = _due;
+        for (int i = 0; i < _entries.Count; i++)
         {
-            int best = -1;
-            for (int i = 0; i < _entries.Count; i++)
+            var e = _entries[i];
+            if (!e.Cancelled && t.FrameCount >= e.MinFrame && t.TimeD + Epsilon >= e.Due) due.Add(e);
+        }
+        // In order of due time, then of scheduling, so a run repeats exactly.
+        SortByDue(due);
+        for (int i = 0; i < due.Count; i++)
+        {
+            var e = due[i];
+            if (e.Cancelled) continue; // cancelled by a call that fired before it
+            if (e.Repeat > 0f)
             {
-                var e = _entries[i];
-                if (e.Cancelled || t.FrameCount < e.MinFrame || t.TimeD + Epsilon < e.Due) continue;
-                if (best < 0 || e.Due < _entries[best].Due || (e.Due == _entries[best].Due && e.Sequence < _entries[best].Sequence))
-                    best = i;
-            }
-            if (best < 0) break;
-            var due = _entries[best];
-            if (due.Repeat > 0f)
-            {
-                due.Due += due.Repeat;
-                due.MinFrame = t.FrameCount + 1;
+                e.Due += e.Repeat;
+                e.MinFrame = t.FrameCount + 1;
             }
             else
             {
-                due.Cancelled = true;
+                e.Cancelled = true;
             }
-            if (due.Owner.IsDestroyed) { due.Cancelled = true; continue; }
+            if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
             try
             {
-                due.Action!();
+                e.Action!();
             }
             catch (Exception ex)
             {
-                Log.Error($"{due.Owner}: {due.Method} failed: {ex}");
+                Log.Error($"{e.Owner}: {e.Method} failed: {ex}");
             }
         }
-        for (int i = _entries.Count - 1; i >= 0; i--)
+        due.Clear();
+
+        int w = 0;
+        for (int r = 0; r < _entries.Count; r++)
         {
-            var e = _entries[i];
-            if (!e.Cancelled) continue;
-            _entries.RemoveAt(i);
+            var e = _entries[r];
+            if (!e.Cancelled)
+            {
+                _entries[w++] = e;
+                continue;
+            }
             e.Owner.PendingDelayed--;
             e.Owner = null!;
             e.Action = null;
             _free.Push(e);
         }
+        _entries.RemoveRange(w, _entries.Count - w);
     }
+
+    // Insertion sort: entries sit in scheduling order, so a frame's due calls are nearly sorted already, and
+    // List.Sort would wrap a comparer in a fresh delegate on every call.
+    private static void SortByDue(List<Entry> due)
+    {
+        for (int i = 1; i < due.Count; i++)
+        {
+            var e = due[i];
+            int j = i - 1;
+            while (j >= 0 && Before(e, due[j]))
+            {
+                due[j + 1] = due[j];
+                j--;
+            }
+            due[j + 1] = e;
+        }
+    }
+
+    private static bool Before(Entry a, Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
 
     private sealed class Entry
     {

@@ -94,6 +94,53 @@ public class AnimatorTests
         Assert.Equal(new[] { "-", "0", "1", "2", "3", "4", "4", "4" }, go.GetComponent<FrameRecorder>()!.Shown);
     }
 
+    /// <summary>
+    /// An empty idle state whose only way out is a trigger lets the animator rest out of the system; a twin whose
+    /// idle loops never rests. Driven alike through triggers, a play and a deactivation, both show the same frames
+    /// and fire the same events on the same frames.
+    /// </summary>
+    [Fact]
+    public void AFinishedOneShotRestsOutOfTheSystemAndWakesExactlyAsIfItHadKeptStepping()
+    {
+        static AnimatorController Puff(bool loopingIdle)
+        {
+            var c = new AnimatorController { Name = "puff", DefaultState = "Idle" };
+            c.AddState("Idle", loopingIdle ? 0.1f : 0f, loop: loopingIdle);
+            c.AddState("Explode", 0.3f, false, "fx/dust_0", "fx/dust_1", "fx/dust_2").AddEvent(0f, "Begin").AddEvent(1f, "Finish");
+            c.AddTransition(null, "activate", "Explode");
+            c.AddExitTransition("Explode", "Idle");
+            return c;
+        }
+        var resting = AddEffect(Puff(loopingIdle: false), "resting");
+        var stepping = AddEffect(Puff(loopingIdle: true), "stepping");
+        var system = _engine.GetSystem<AnimatorSystem>()!;
+        var both = new[] { resting, stepping };
+        _host.RunFrames(2);
+        Assert.Equal(1, system.Count);
+
+        foreach (var e in both) e.Animator.SetTrigger("activate");
+        Assert.Equal(2, system.Count);
+        _host.RunFrames(3);
+        Assert.Equal(2, system.Count); // still playing
+        _host.RunFrames(3);
+        Assert.Equal(1, system.Count);
+
+        foreach (var e in both) e.Animator.Play("Explode");
+        _host.RunFrames(5);
+        foreach (var e in both)
+        {
+            e.Go.SetActive(false);
+            e.Animator.SetTrigger("activate"); // kept while inactive
+            e.Go.SetActive(true);
+        }
+        _host.RunFrames(6);
+
+        Assert.Equal(1, system.Count);
+        Assert.Equal(new[] { "Begin@3", "Finish@6", "Begin@9", "Finish@11", "Begin@14", "Finish@17" }, resting.Effect.Calls);
+        Assert.Equal(stepping.Effect.Calls, resting.Effect.Calls);
+        Assert.Equal(stepping.Go.GetComponent<FrameRecorder>()!.Shown, resting.Go.GetComponent<FrameRecorder>()!.Shown);
+    }
+
     [Fact]
     public void ALoopingStateFiresItsEventsEveryLoopAndCountsLoopsInItsNormalizedTime()
     {

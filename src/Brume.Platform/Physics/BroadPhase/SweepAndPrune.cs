@@ -2,8 +2,8 @@ namespace Brume.Platform.Physics;
 
 /// <summary>
 /// Sort and sweep along x over a persistent array. Between steps bodies move a little, so the array stays nearly
-/// sorted and an insertion sort puts it right in about linear time; the sweep then only compares boxes whose x
-/// ranges meet. A side-view level is long in x, which keeps those runs short. Boxes enter the sweep grown by the
+/// sorted and an insertion sort puts it right in about linear time. The sweep runs per layer, within a layer and
+/// across two layers that touch, and only compares boxes whose x ranges meet. Boxes enter the sweep grown by the
 /// margin, so pairs within it are found too.
 /// </summary>
 internal sealed class SweepAndPrune
@@ -17,6 +17,8 @@ internal sealed class SweepAndPrune
     private int _generation;
     private float _half;
     private readonly List<BoxCollider> _added = new();
+    private readonly SweepEntry[]?[] _lanes = new SweepEntry[LayerNames.LayerCount][];
+    private readonly int[] _laneCounts = new int[LayerNames.LayerCount];
 
     public int Count => _count;
 
@@ -79,34 +81,100 @@ internal sealed class SweepAndPrune
     /// <summary>Adds every pair whose grown boxes meet and whose layers, kinds and trigger flags let them touch.</summary>
     public void Collect(List<CandidatePair> into, LayerCollisionMatrix matrix, bool triggersOnly)
     {
-        var order = _order;
+        // Each layer is swept on its own and against the layers it touches, so a crowd on a layer that ignores
+        // itself costs nothing however tightly it packs: work follows the pairs that can touch, not the density.
+        int used = SplitByLayer();
+        for (int la = 0; la < LayerNames.LayerCount; la++)
+        {
+            if ((used & (1 << la)) == 0) continue;
+            int partners = matrix.Mask(la) & used & (-1 << la);
+            for (int lb = la; lb < LayerNames.LayerCount; lb++)
+            {
+                if ((partners & (1 << lb)) == 0) continue;
+                if (la == lb) SweepWithin(_lanes[la]!, _laneCounts[la], into, triggersOnly);
+                else SweepAcross(_lanes[la]!, _laneCounts[la], _lanes[lb]!, _laneCounts[lb], into, triggersOnly);
+            }
+        }
+    }
+
+    // Copies the x order into one lane per layer, keeping it sorted; returns the mask of layers in use.
+    private int SplitByLayer()
+    {
+        Array.Clear(_laneCounts);
+        int used = 0;
         var states = _bySlot;
-        int n = _count;
-        float reach = 2f * _half;   // two grown boxes meet when the true ones are this close
+        for (int i = 0; i < _count; i++)
+        {
+            var e = _order[i];
+            int layer = states[e.Slot].Layer;
+            ref var lane = ref _lanes[layer];
+            int n = _laneCounts[layer];
+            if (lane == null) lane = new SweepEntry[Math.Max(64, _count)];
+            else if (n == lane.Length) Array.Resize(ref lane, n * 2);
+            lane[n] = e;
+            _laneCounts[layer] = n + 1;
+            used |= 1 << layer;
+        }
+        return used;
+    }
+
+    private void SweepWithin(SweepEntry[] lane, int n, List<CandidatePair> into, bool triggersOnly)
+    {
+        var states = _bySlot;
         for (int i = 0; i < n; i++)
         {
-            ref var a = ref states[order[i].Slot];
+            ref var a = ref states[lane[i].Slot];
             float maxX = a.Box.Max.X + _half;
             for (int j = i + 1; j < n; j++)
             {
-                if (order[j].MinX > maxX) break;
-                ref var b = ref states[order[j].Slot];
-                if (a.Box.Max.Y + reach < b.Box.Min.Y || b.Box.Max.Y + reach < a.Box.Min.Y) continue;
-                if (a.Box.Max.Z + reach < b.Box.Min.Z || b.Box.Max.Z + reach < a.Box.Min.Z) continue;
-                if (ReferenceEquals(a.Owner, b.Owner) || !matrix.Collides(a.Layer, b.Layer)) continue;
-                if (a.IsTrigger || b.IsTrigger)
-                {
-                    into.Add(new CandidatePair(a.Slot, b.Slot, IsTrigger: true));
-                }
-                else if (!triggersOnly)
-                {
-                    // Solids only push a dynamic body out of something that does not move by simulation.
-                    if (a.Kind == BodyKind.Dynamic && b.Kind != BodyKind.Dynamic)
-                        into.Add(new CandidatePair(a.Slot, b.Slot, IsTrigger: false));
-                    else if (b.Kind == BodyKind.Dynamic && a.Kind != BodyKind.Dynamic)
-                        into.Add(new CandidatePair(b.Slot, a.Slot, IsTrigger: false));
-                }
+                if (lane[j].MinX > maxX) break;
+                Consider(ref a, ref states[lane[j].Slot], into, triggersOnly);
             }
+        }
+    }
+
+    // Two sorted lanes walked together: whichever starts further left is tried against the other's boxes that
+    // begin inside its x range, so every crossing pair is met once, left box first as in one shared sweep.
+    private void SweepAcross(SweepEntry[] left, int nl, SweepEntry[] right, int nr, List<CandidatePair> into, bool triggersOnly)
+    {
+        var states = _bySlot;
+        int i = 0, j = 0;
+        while (i < nl && j < nr)
+        {
+            if (left[i].MinX <= right[j].MinX)
+            {
+                ref var a = ref states[left[i].Slot];
+                float maxX = a.Box.Max.X + _half;
+                for (int k = j; k < nr && right[k].MinX <= maxX; k++) Consider(ref a, ref states[right[k].Slot], into, triggersOnly);
+                i++;
+            }
+            else
+            {
+                ref var b = ref states[right[j].Slot];
+                float maxX = b.Box.Max.X + _half;
+                for (int k = i; k < nl && left[k].MinX <= maxX; k++) Consider(ref b, ref states[left[k].Slot], into, triggersOnly);
+                j++;
+            }
+        }
+    }
+
+    private void Consider(ref ColliderState a, ref ColliderState b, List<CandidatePair> into, bool triggersOnly)
+    {
+        float reach = 2f * _half;   // two grown boxes meet when the true ones are this close
+        if (a.Box.Max.Y + reach < b.Box.Min.Y || b.Box.Max.Y + reach < a.Box.Min.Y) return;
+        if (a.Box.Max.Z + reach < b.Box.Min.Z || b.Box.Max.Z + reach < a.Box.Min.Z) return;
+        if (ReferenceEquals(a.Owner, b.Owner)) return;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            into.Add(new CandidatePair(a.Slot, b.Slot, IsTrigger: true));
+        }
+        else if (!triggersOnly)
+        {
+            // Solids only push a dynamic body out of something that does not move by simulation.
+            if (a.Kind == BodyKind.Dynamic && b.Kind != BodyKind.Dynamic)
+                into.Add(new CandidatePair(a.Slot, b.Slot, IsTrigger: false));
+            else if (b.Kind == BodyKind.Dynamic && a.Kind != BodyKind.Dynamic)
+                into.Add(new CandidatePair(b.Slot, a.Slot, IsTrigger: false));
         }
     }
 

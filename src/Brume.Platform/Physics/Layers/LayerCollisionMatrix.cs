@@ -36,6 +36,9 @@ public sealed class LayerCollisionMatrix
     /// <summary>Unchecked lookup for the step; layers are already clamped to 0..31.</summary>
     internal bool Collides(int layer1, int layer2) => (_collides[layer1] & (1 << layer2)) != 0;
 
+    /// <summary>Unchecked mask of the layers that touch <paramref name="layer"/>, for the step.</summary>
+    internal int Mask(int layer) => _collides[layer];
+
     private void Set(int a, int b, bool collide)
     {
         if (collide) _collides[a] |= 1 << b;
