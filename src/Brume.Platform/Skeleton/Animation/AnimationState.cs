@@ -20,7 +20,6 @@ public sealed class AnimationState
     private readonly List<(TrackEventKind Kind, TrackEntry Entry)> _events = new(32);
     private readonly List<TrackEntry> _ended = new(16);
     private readonly Stack<TrackEntry> _pool = new(16);
-    private readonly List<float[]> _buffers = new();
     private AnimationTrack?[] _tracks = new AnimationTrack?[5];
     private int _trackCount;
     private bool _draining;
@@ -28,7 +27,6 @@ public sealed class AnimationState
     public AnimationState(AnimationStateData data)
     {
         Data = data;
-        _buffers.Add(new float[data.SkeletonData.PoseSize]);
     }
 
     public AnimationStateData Data { get; }
@@ -290,8 +288,9 @@ public sealed class AnimationState
         var data = Data.SkeletonData;
         if (!ReferenceEquals(skeleton.Data, data))
             throw new ArgumentException($"Skeleton '{skeleton.Data.Name}' is not an instance of '{data.Name}'.", nameof(skeleton));
-        var pose = _buffers[0];
-        Array.Copy(data.SetupPose, pose, pose.Length);
+        int size = data.PoseSize;
+        var pose = PoseScratch.At(0, size);
+        Array.Copy(data.SetupPose, pose, size);
         for (int i = 0; i < _trackCount; i++)
         {
             var current = _tracks[i]?.Current;
@@ -318,16 +317,17 @@ public sealed class AnimationState
             return;
         }
 
-        var target = Buffer(depth);
-        Array.Copy(pose, target, pose.Length);
+        int size = Data.SkeletonData.PoseSize;
+        var target = PoseScratch.At(depth, size);
+        Array.Copy(pose, target, size);
         if (entry.Alpha > 0f) entry.Animation.ApplyPose(target, setup, time, Math.Min(entry.Alpha, 1f));
         ApplyEntry(from, pose, depth + 1, skeleton);
         float mix = entry.MixDuration <= 0f ? 1f : Math.Clamp((float)(entry.MixTimeD / entry.MixDuration), 0f, 1f);
-        Blend(pose, target, mix, Data.SkeletonData.Bones.Count);
+        Blend(pose, target, mix, Data.SkeletonData.Bones.Count, size);
         if (entry.Alpha > 0f) entry.Animation.ApplyAttachments(skeleton, time);
     }
 
-    private static void Blend(float[] pose, float[] target, float mix, int boneCount)
+    private static void Blend(float[] pose, float[] target, float mix, int boneCount, int size)
     {
         int i = 0;
         for (int b = 0; b < boneCount; b++)
@@ -336,13 +336,7 @@ public sealed class AnimationState
             for (int k = i + 1; k < i + SkeletonData.BoneStride; k++) pose[k] += (target[k] - pose[k]) * mix;
             i += SkeletonData.BoneStride;
         }
-        for (; i < pose.Length; i++) pose[i] += (target[i] - pose[i]) * mix;
-    }
-
-    private float[] Buffer(int depth)
-    {
-        while (_buffers.Count <= depth) _buffers.Add(new float[_buffers[0].Length]);
-        return _buffers[depth];
+        for (; i < size; i++) pose[i] += (target[i] - pose[i]) * mix;
     }
 
     // --- Bookkeeping ----------------------------------------------------------------------------
