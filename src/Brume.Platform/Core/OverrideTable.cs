@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Brume.Platform;
@@ -19,24 +20,21 @@ internal static class OverrideTable
         Trigger = 16,
     }
 
-    private static readonly Dictionary<Type, Hooks> Cache = new();
-    private static readonly object Gate = new();
+    // Read on every registration and contact dispatch, from engines on several threads: reads take no lock.
+    private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
 
-    public static Hooks Of(Type type)
+    public static Hooks Of(Type type) => Cache.TryGetValue(type, out var h) ? h : Cache.GetOrAdd(type, Reflect(type));
+
+    private static Hooks Reflect(Type type)
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(type, out var h)) return h;
-            h = Hooks.None;
-            if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
-            if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
-            if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
-            if (Overrides(type, nameof(Component.Draw))) h |= Hooks.Draw;
-            if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) ||
-                Overrides(type, nameof(Component.OnTriggerExit))) h |= Hooks.Trigger;
-            Cache[type] = h;
-            return h;
-        }
+        var h = Hooks.None;
+        if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+        if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+        if (Overrides(type, nameof(Component.Draw))) h |= Hooks.Draw;
+        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) ||
+            Overrides(type, nameof(Component.OnTriggerExit))) h |= Hooks.Trigger;
+        return h;
     }
 
     public static bool ListensToTriggers(Type type) => (Of(type) & Hooks.Trigger) != 0;

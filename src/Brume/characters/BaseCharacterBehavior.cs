@@ -47,6 +47,9 @@ public abstract class BaseCharacterBehavior : Component, IPooleable, ILifeReceiv
 
     protected internal BaseCharacterSoundManager? m_soundManager;
 
+    /// <summary>Where the crowd's last grid put this character, so it finds itself without a search.</summary>
+    internal int CrowdSlot = -1;
+
     public virtual Action<IPooleable>? onFinishToUse { get; set; }
 
     public bool isDead

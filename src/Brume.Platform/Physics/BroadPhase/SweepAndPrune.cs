@@ -12,6 +12,7 @@ internal sealed class SweepAndPrune
         static (a, b) => a.MinX.CompareTo(b.MinX));
 
     private SweepEntry[] _order = new SweepEntry[64];
+    private SweepEntry[] _merge = new SweepEntry[64];
     private ColliderState[] _bySlot = new ColliderState[64];
     private int _count;
     private int _generation;
@@ -74,8 +75,17 @@ internal sealed class SweepAndPrune
         _added.Clear();
 
         // Many newcomers at once (a scene load) sort faster from scratch than by insertion.
-        if (_count - sortedCount > 32 && _count - sortedCount > sortedCount / 4) Array.Sort(_order, 0, _count, ByMinX);
-        else InsertionSort();
+        if (_count - sortedCount > 32 && _count - sortedCount > sortedCount / 4)
+        {
+            Array.Sort(_order, 0, _count, ByMinX);
+            return;
+        }
+        // Survivors have moved a little; newcomers (shots fired this step) may belong anywhere, so they are
+        // sorted apart and merged in, instead of each one walking the whole order from its end.
+        InsertionSort(0, sortedCount);
+        if (_count == sortedCount) return;
+        InsertionSort(sortedCount, _count);
+        MergeNewcomers(sortedCount);
     }
 
     /// <summary>Adds every pair whose grown boxes meet and whose layers, kinds and trigger flags let them touch.</summary>
@@ -194,21 +204,37 @@ internal sealed class SweepAndPrune
         e.IsTrigger = c.IsTrigger;
     }
 
-    private void InsertionSort()
+    private void InsertionSort(int from, int to)
     {
         var order = _order;
-        for (int i = 1; i < _count; i++)
+        for (int i = from + 1; i < to; i++)
         {
             float key = order[i].MinX;
             if (order[i - 1].MinX <= key) continue;
             var moving = order[i];
             int j = i - 1;
-            while (j >= 0 && order[j].MinX > key)
+            while (j >= from && order[j].MinX > key)
             {
                 order[j + 1] = order[j];
                 j--;
             }
             order[j + 1] = moving;
+        }
+    }
+
+    // Merges the sorted run [sorted, count) into the sorted run before it, from the back; on equal keys a newcomer
+    // goes after the survivors, as an insertion would put it.
+    private void MergeNewcomers(int sorted)
+    {
+        int k = _count - sorted;
+        if (_merge.Length < k) _merge = new SweepEntry[Math.Max(k, _merge.Length * 2)];
+        Array.Copy(_order, sorted, _merge, 0, k);
+        var order = _order;
+        int i = sorted - 1, j = k - 1, w = _count - 1;
+        while (j >= 0)
+        {
+            if (i >= 0 && order[i].MinX > _merge[j].MinX) order[w--] = order[i--];
+            else order[w--] = _merge[j--];
         }
     }
 }

@@ -22,10 +22,20 @@ public sealed class ZombieCrowd
 
     public float MaxZ = float.PositiveInfinity;
 
+    /// <summary>
+    /// Neighbours counted per zombie, nearest cells first. Past this many within reach a zombie is hemmed in
+    /// whatever the rest do, so a pile-up costs a bounded amount per zombie instead of growing with its density.
+    /// </summary>
+    public int MaxNeighbours = 10;
+
     /// <summary>The slowest a hemmed-in zombie still shuffles, as a fraction of its speed.</summary>
     public const float MinimumWalk = 0.1f;
 
     private const int Buckets = 1024;
+
+    // The 3×3 block around a zombie's cell, its own cell first, then the four sharing a side, then the corners.
+    private static readonly int[] CellX = { 0, -1, 1, 0, 0, -1, 1, -1, 1 };
+    private static readonly int[] CellZ = { 0, 0, 0, -1, 1, -1, -1, 1, 1 };
 
     private readonly List<BaseCharacterBehavior> _members = new();
     private Vector2[] _positions = new Vector2[64];
@@ -72,29 +82,29 @@ public sealed class ZombieCrowd
     {
         float r = Spacing;
         int cx = Cell(at.X), cz = Cell(at.Y);
-        int mine = -1;
-        for (int i = _heads[Hash(cx, cz)] - 1; i >= 0; i = _next[i] - 1)
-            if (ReferenceEquals(_who[i], me)) { mine = i; break; }
+        int mine = me.CrowdSlot;
+        if ((uint)mine >= (uint)_count || !ReferenceEquals(_who[mine], me)) mine = -1;
         var push = Vector2.Zero;
-        for (int dx = -1; dx <= 1; dx++)
+        int counted = 0;
+        for (int c = 0; c < CellX.Length; c++)
         {
-            for (int dz = -1; dz <= 1; dz++)
+            for (int i = _heads[Hash(cx + CellX[c], cz + CellZ[c])] - 1; i >= 0; i = _next[i] - 1)
             {
-                for (int i = _heads[Hash(cx + dx, cz + dz)] - 1; i >= 0; i = _next[i] - 1)
+                if (i == mine) continue;
+                var off = at - _positions[i];
+                float dist2 = off.LengthSquared();
+                if (dist2 >= r * r) continue;
+                if (dist2 < 1e-10f)
                 {
-                    if (i == mine) continue;
-                    var off = at - _positions[i];
-                    float dist2 = off.LengthSquared();
-                    if (dist2 >= r * r) continue;
-                    if (dist2 < 1e-10f)
-                    {
-                        // Exactly on top of each other: the later one in the crowd steps back in depth, the other forward.
-                        push.Y += i < mine ? 1f : -1f;
-                        continue;
-                    }
+                    // Exactly on top of each other: the later one in the crowd steps back in depth, the other forward.
+                    push.Y += i < mine ? 1f : -1f;
+                }
+                else
+                {
                     float dist = MathF.Sqrt(dist2);
                     push += off / dist * (1f - dist / r);
                 }
+                if (++counted >= MaxNeighbours) return push;
             }
         }
         return push;
@@ -124,6 +134,7 @@ public sealed class ZombieCrowd
             int i = _count++;
             _positions[i] = new Vector2(p.X, p.Z);
             _who[i] = z;
+            z.CrowdSlot = i;
             int h = Hash(Cell(p.X), Cell(p.Z));
             _next[i] = _heads[h];
             _heads[h] = i + 1;
