@@ -6,14 +6,15 @@ namespace Brume.Bench.Benchmarks;
 /// <summary>
 /// A level in full swing (see <see cref="LevelBenchField"/>): the cost of a whole frame (every phase: updates,
 /// the physics step with its contacts and hits, routines, posing and the draw list) with 300 zombies and 100
-/// projectiles; its growth from 100 to 1000 zombies, timed in alternating batches in one run (medians); and the
+/// projectiles; its growth from 100 to 1000 zombies, timed in alternating batches in one run (the median of the
+/// rounds' ratios); and the
 /// bytes allocated per frame of steady play with 300. The field does not grow with the crowd: 1000 zombies
 /// pack ten times as densely as 100, which is what the growth figure shows.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
     private const int WarmFrames = 1200;
-    private const int Batches = 15;
+    private const int Batches = 25;
     private const int FramesPerBatch = 30;
     private const int AllocFrames = 600;
     private const int SettleFrames = 3000;
@@ -29,8 +30,15 @@ public sealed class LevelBenchmark : IBenchmark
 
         var ms = new double[fields.Length][];
         for (int k = 0; k < fields.Length; k++) ms[k] = new double[Batches];
+        var ratios = new double[Batches];
         for (int b = 0; b < Batches; b++)
+        {
             for (int k = 0; k < fields.Length; k++) ms[k][b] = TimeBatch(fields[k]);
+            ratios[b] = ms[2][b] / ms[0][b];
+        }
+        // The growth is taken round by round, each 1000 batch against the 100 batch timed just before it, so a
+        // stretch of a busy machine weighs on both sides of a ratio instead of on one median.
+        double ratio = Median(ratios);
         double ms100 = Median(ms[0]), ms300 = Median(ms[1]), ms1000 = Median(ms[2]);
 
         // Steady play: a minute in, when the pools and the skeletons' mixing buffers have grown to what play needs.
@@ -47,7 +55,7 @@ public sealed class LevelBenchmark : IBenchmark
         yield return new BenchFigure("level.frame_ms_300", ms300, "ms", $"< 2 ({steady.ZombiesInPlay} zombies, {steady.ProjectilesInFlight} projectiles)");
         yield return new BenchFigure("level.frame_ms_100", ms100, "ms", "info");
         yield return new BenchFigure("level.frame_ms_1000", ms1000, "ms", "info");
-        yield return new BenchFigure("level.ratio_1000_100", ms1000 / ms100, "x", "<= 12");
+        yield return new BenchFigure("level.ratio_1000_100", ratio, "x", "<= 12");
         yield return new BenchFigure("level.alloc_bytes_per_frame", (double)bytes / AllocFrames, "bytes", "0");
     }
 

@@ -75,6 +75,18 @@ public sealed class Animator : Component
         if (_c != null && !KeepStateOnDisable) Enter(_c.DefaultState, 0);
         Resting = false;
         Engine.GetOrAddSystem<AnimatorSystem>().Add(this);
+        BindEvents();
+    }
+
+    // Finds every event's receivers while the object comes to life, so its first clip in play binds nothing.
+    private void BindEvents()
+    {
+        if (_c == null || (_receivers != null && _receiversVersion == GameObject.ComponentVersion)) return;
+        for (int s = 0; s < _c.Events.Length; s++)
+        {
+            var events = _c.Events[s];
+            for (int i = 0; i < events.Length; i++) Receivers(events[i].Function);
+        }
     }
 
     protected internal override void OnDisable()

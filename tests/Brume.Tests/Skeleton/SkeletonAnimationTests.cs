@@ -100,6 +100,37 @@ public class SkeletonAnimationTests
         Assert.Equal(new Color32(255, 255, 255, 128), quads[1].Tint);
     }
 
+    /// <summary>
+    /// Quads that cannot reach the 1280×720 screen are left out; one whose corner still shows is kept. The rig
+    /// moves a screen width at a time past the right edge and back, and the camera follows it halfway.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0f, 3)]      // in the middle of the screen
+    [InlineData(20f, 0f, 0)]     // a screen width beyond it: nothing
+    [InlineData(20f, 19f, 3)]    // the camera has come along
+    [InlineData(1f, -15f, 0)]    // far to the camera's right
+    public void QuadsOffTheScreenAreLeftOutAndOnesThatStillShowAreKept(float x, float cameraX, int expected)
+    {
+        var (engine, host, anim) = DrawScene();
+        anim.AnimationState!.SetAnimation(0, "hurt", false);
+        anim.Transform.LocalPosition = new Vector3(x, 0, 2);
+        engine.DrawList.View.CameraX = cameraX;
+        host.RunFrame();
+
+        Assert.Equal(expected, engine.DrawList.Count);
+    }
+
+    [Fact]
+    public void AQuadWhosePivotIsPastTheEdgeButWhoseSideShowsIsKept()
+    {
+        var (engine, host, anim) = DrawScene();
+        anim.Transform.LocalPosition = new Vector3(6.5f, 0, 2); // the 30 px body's pivot lands 10 px past the edge
+        host.RunFrame();
+
+        var quads = engine.DrawList.Commands.ToArray();
+        Assert.Contains(quads, q => q.X > WorldView.VirtualWidth && q.X - q.OriginX < WorldView.VirtualWidth);
+    }
+
     [Fact]
     public void AttachmentLandsWhereItsBonePutsItOnScreen()
     {

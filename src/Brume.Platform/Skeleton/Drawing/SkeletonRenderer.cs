@@ -5,7 +5,8 @@ namespace Brume.Platform.Skeletal;
 
 /// <summary>
 /// Turns a posed skeleton into world-layer quads, one per visible slot in draw order, all at the owner's depth
-/// (equal depths keep emission order, so slot order holds). Sprites are looked up by name once and cached per
+/// (equal depths keep emission order, so slot order holds). A quad that cannot reach the virtual screen is left
+/// out before its turn and scales are worked out, so the part of a crowd off camera costs little to draw. Sprites are looked up by name once and cached per
 /// attachment; the cache is refreshed when the sprite registry changes.
 /// </summary>
 public sealed class SkeletonRenderer
@@ -44,6 +45,14 @@ public sealed class SkeletonRenderer
             float md = bone.C * attachment.LocalB + bone.D * attachment.LocalD;
             float wx = bone.A * attachment.X + bone.B * attachment.Y + bone.WorldX;
             float wy = bone.C * attachment.X + bone.D * attachment.Y + bone.WorldY;
+            var screen = view.ToScreen(new Vector3(position.X + wx, position.Y + wy, position.Z));
+
+            // Every corner lies within |linear part| × the image's diagonal of the pivot; sums of absolute entries
+            // bound both norms, so the test needs no square root and never drops a quad that shows.
+            float reach = (MathF.Abs(ma) + MathF.Abs(mb) + MathF.Abs(mc) + MathF.Abs(md)) *
+                (sprite.Width + sprite.Height) / sprite.PixelsPerUnit * ppu;
+            if (screen.X + reach < 0f || screen.X - reach > WorldView.VirtualWidth ||
+                screen.Y + reach < 0f || screen.Y - reach > WorldView.VirtualHeight) continue;
 
             // On screen (y down) the linear part is [ma -mb; -mc md]; split it into a clockwise turn and scales
             // taken from the image's vertical axis, so a mirrored pose shows as a negative x scale.
@@ -55,7 +64,6 @@ public sealed class SkeletonRenderer
             bool flip = sx < 0f;
             float width = MathF.Abs(sx) * sprite.Width / sprite.PixelsPerUnit * ppu;
             float height = sy * sprite.Height / sprite.PixelsPerUnit * ppu;
-            var screen = view.ToScreen(new Vector3(position.X + wx, position.Y + wy, position.Z));
 
             list.Add(new DrawCommand
             {
