@@ -19,7 +19,9 @@ public sealed class AnimationState
     // Sized for a busy frame of a few tracks, so steady play never grows them.
     private readonly List<(TrackEventKind Kind, TrackEntry Entry)> _events = new(32);
     private readonly List<TrackEntry> _ended = new(16);
-    private readonly Stack<TrackEntry> _pool = new(16);
+    // Shared by the thread's states, like the pose buffers: a crowd keeps as many entries as it has in flight at
+    // once, instead of each skeleton growing its own pool the first time it mixes deeper.
+    [ThreadStatic] private static Stack<TrackEntry>? _pool;
     private AnimationTrack?[] _tracks = new AnimationTrack?[5];
     private int _trackCount;
     private bool _draining;
@@ -173,7 +175,11 @@ public sealed class AnimationState
     public void Update(float delta)
     {
         // Entries that ended before this update have had a frame for their handlers; reuse them now.
-        for (int i = 0; i < _ended.Count; i++) _pool.Push(_ended[i]);
+        if (_ended.Count > 0)
+        {
+            var pool = _pool ??= new Stack<TrackEntry>(64);
+            for (int i = 0; i < _ended.Count; i++) pool.Push(_ended[i]);
+        }
         _ended.Clear();
 
         double seconds = Math.Max(0f, delta) * (double)TimeScale;
@@ -354,7 +360,8 @@ public sealed class AnimationState
 
     private TrackEntry Obtain(int trackIndex, SkeletonClip animation, bool loop)
     {
-        var entry = _pool.Count > 0 ? _pool.Pop() : new TrackEntry();
+        var pool = _pool;
+        var entry = pool != null && pool.Count > 0 ? pool.Pop() : new TrackEntry();
         entry.Reset(trackIndex, animation, loop);
         return entry;
     }
