@@ -23,6 +23,13 @@ public sealed class LevelBenchmark : IBenchmark
 
     public IEnumerable<BenchFigure> Run()
     {
+        var figures = new List<BenchFigure>();
+        using (var pin = new ProcessorPin()) Measure(figures, pin.Pinned);
+        return figures;
+    }
+
+    private static void Measure(List<BenchFigure> figures, int processor)
+    {
         // Each field has content of its own: the spawner is an asset, set up again by every play.
         var fields = new[] { new LevelBenchField(Load(), 100, 31), new LevelBenchField(Load(), 300, 32), new LevelBenchField(Load(), 1000, 33) };
         foreach (var f in fields)
@@ -41,7 +48,8 @@ public sealed class LevelBenchmark : IBenchmark
         double ratio = Median(ratios);
         double ms100 = Median(ms[0]), ms300 = Median(ms[1]), ms1000 = Median(ms[2]);
 
-        // Steady play: a minute in, when the pools and the skeletons' mixing buffers have grown to what play needs.
+        // Steady play: a minute in, when the pools, the contact tables and the thread's shared posing buffers and
+        // track entries have grown to what play needs.
         var steady = fields[1];
         for (int i = 0; i < SettleFrames; i++) steady.Step();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -52,11 +60,12 @@ public sealed class LevelBenchmark : IBenchmark
             if (f.ZombiesInPlay < 100 || f.ProjectilesInFlight < LevelBenchField.InFlight / 2)
                 throw new InvalidOperationException($"the field lost its zombies or projectiles ({f.ZombiesInPlay}, {f.ProjectilesInFlight})");
 
-        yield return new BenchFigure("level.frame_ms_300", ms300, "ms", $"< 2 ({steady.ZombiesInPlay} zombies, {steady.ProjectilesInFlight} projectiles)");
-        yield return new BenchFigure("level.frame_ms_100", ms100, "ms", "info");
-        yield return new BenchFigure("level.frame_ms_1000", ms1000, "ms", "info");
-        yield return new BenchFigure("level.ratio_1000_100", ratio, "x", "<= 12");
-        yield return new BenchFigure("level.alloc_bytes_per_frame", (double)bytes / AllocFrames, "bytes", "0");
+        string on = processor >= 0 ? $", on processor {processor}" : ", on any processor";
+        figures.Add(new BenchFigure("level.frame_ms_300", ms300, "ms", $"< 2 ({steady.ZombiesInPlay} zombies, {steady.ProjectilesInFlight} projectiles{on})"));
+        figures.Add(new BenchFigure("level.frame_ms_100", ms100, "ms", "info"));
+        figures.Add(new BenchFigure("level.frame_ms_1000", ms1000, "ms", "info"));
+        figures.Add(new BenchFigure("level.ratio_1000_100", ratio, "x", "<= 12"));
+        figures.Add(new BenchFigure("level.alloc_bytes_per_frame", (double)bytes / AllocFrames, "bytes", "0"));
     }
 
     private static GameContent Load()
