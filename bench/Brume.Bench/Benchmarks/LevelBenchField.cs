@@ -83,7 +83,7 @@ internal sealed class LevelBenchField
 
     public int ProjectilesInFlight => _gun.Pool.ElementsInUse.Count;
 
-    /// <summary>Steers the player, tops the projectiles up to 100 and runs one frame.</summary>
+    /// <summary>Steers the player, tops the projectiles up to 100, runs one frame and reads its draw list.</summary>
     public void Step()
     {
         _player.ActivateInvincibility(1f);
@@ -98,6 +98,8 @@ internal sealed class LevelBenchField
             _gun.Shoot(null, origin);
         }
         Host.RunFrame();
+        // A window reads the frame's commands, which puts them in drawing order; that sort is timed too.
+        _ = Engine.DrawList.Commands;
     }
 
     private static void AddStandInSprites(TextureRegistry textures, string contentRoot)

@@ -2,7 +2,8 @@ namespace Brume.Platform.Rendering;
 
 /// <summary>
 /// What a frame draws, built during the draw phase and read only by the host. Buffers are reused, so steady
-/// frames allocate nothing; text strings are kept by reference.
+/// frames allocate nothing; text strings are kept by reference. The commands are put in drawing order when they
+/// are first read after the frame, so a frame nobody draws (a headless run) never sorts them.
 /// </summary>
 public sealed class DrawList
 {
@@ -11,11 +12,20 @@ public sealed class DrawList
     private readonly DrawOrderSort _sorter = new();
     private DrawCommand[] _commands = new DrawCommand[1024];
     private DrawCommand[] _sorted = new DrawCommand[1024];
+    private bool _sortPending;
     private readonly List<string> _texts = new();
 
     public int Count { get; private set; }
 
-    public ReadOnlySpan<DrawCommand> Commands => new(_commands, 0, Count);
+    /// <summary>The frame's commands in drawing order.</summary>
+    public ReadOnlySpan<DrawCommand> Commands
+    {
+        get
+        {
+            if (_sortPending) Sort();
+            return new(_commands, 0, Count);
+        }
+    }
 
     public IReadOnlyList<string> Texts => _texts;
 
@@ -31,12 +41,15 @@ public sealed class DrawList
     internal void Begin()
     {
         Count = 0;
+        _sortPending = false;
         _texts.Clear();
     }
 
-    internal void End()
+    internal void End() => _sortPending = Count > 1;
+
+    private void Sort()
     {
-        if (Count < 2) return;
+        _sortPending = false;
         if (Count > DrawOrderSort.MaxCommands)
         {
             _commands.AsSpan(0, Count).Sort(Order);
