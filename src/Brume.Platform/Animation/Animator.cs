@@ -33,8 +33,8 @@ public sealed class Animator : Component
 
     internal int SystemIndex { get; set; } = -1;
 
-    /// <summary>Out of the system's list because nothing can change until it is woken.</summary>
-    internal bool Resting { get; private set; }
+    /// <summary>Enabled but out of the system's list: nothing can change until it is woken.</summary>
+    private bool Resting => SystemIndex < 0 && IsActiveAndEnabled;
 
     /// <summary>Setting a controller starts its default state. A faulty controller throws and changes nothing.</summary>
     public AnimatorController? Controller
@@ -68,14 +68,16 @@ public sealed class Animator : Component
 
     public bool HasState(string name) => _c != null && _c.StateIndex(name) >= 0;
 
-    protected internal override void Awake() => Renderer ??= GetComponent<SpriteRenderer>();
+    protected internal override void Awake()
+    {
+        Renderer ??= GetComponent<SpriteRenderer>();
+        BindEvents();
+    }
 
     protected internal override void OnEnable()
     {
         if (_c != null && !KeepStateOnDisable) Enter(_c.DefaultState, 0);
-        Resting = false;
         Engine.GetOrAddSystem<AnimatorSystem>().Add(this);
-        BindEvents();
     }
 
     // Finds every event's receivers while the object comes to life, so its first clip in play binds nothing.
@@ -89,11 +91,7 @@ public sealed class Animator : Component
         }
     }
 
-    protected internal override void OnDisable()
-    {
-        Resting = false;
-        GameObject.Engine?.GetSystem<AnimatorSystem>()?.Remove(this);
-    }
+    protected internal override void OnDisable() => GameObject.Engine?.GetSystem<AnimatorSystem>()?.Remove(this);
 
     public void SetTrigger(string name)
     {
@@ -169,19 +167,11 @@ public sealed class Animator : Component
         return true;
     }
 
-    private void Rest()
-    {
-        var system = GameObject.Engine?.GetSystem<AnimatorSystem>();
-        if (system == null) return;
-        system.Remove(this);
-        Resting = true;
-    }
+    private void Rest() => GameObject.Engine?.GetSystem<AnimatorSystem>()?.Remove(this);
 
     private void Wake()
     {
-        if (!Resting) return;
-        Resting = false;
-        if (IsActiveAndEnabled) GameObject.Engine?.GetSystem<AnimatorSystem>()?.Add(this);
+        if (Resting) GameObject.Engine?.GetSystem<AnimatorSystem>()?.Add(this);
     }
 
     private bool IsFinished => _time + Epsilon >= 1.0;

@@ -23,7 +23,7 @@ internal static class OverrideTable
     // Read on every registration and contact dispatch, from engines on several threads: reads take no lock.
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
 
-    public static Hooks Of(Type type) => Cache.TryGetValue(type, out var h) ? h : Cache.GetOrAdd(type, Reflect(type));
+    public static Hooks Of(Type type) => Cache.GetOrAdd(type, Reflect);
 
     private static Hooks Reflect(Type type)
     {
