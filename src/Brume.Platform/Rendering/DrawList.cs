@@ -7,8 +7,6 @@ namespace Brume.Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    // A Comparison sorts a span without the delegate Array.Sort would wrap an IComparer in on every call.
-    private static readonly Comparison<DrawCommand> Order = CompareCommands;
     private readonly DrawOrderSort _sorter = new();
     private DrawCommand[] _commands = new DrawCommand[1024];
     private DrawCommand[] _sorted = new DrawCommand[1024];
@@ -50,11 +48,6 @@ public sealed class DrawList
     private void Sort()
     {
         _sortPending = false;
-        if (Count > DrawOrderSort.MaxCommands)
-        {
-            _commands.AsSpan(0, Count).Sort(Order);
-            return;
-        }
         if (_sorted.Length < _commands.Length) _sorted = new DrawCommand[_commands.Length];
         if (_sorter.Sort(_commands, Count, _sorted)) (_commands, _sorted) = (_sorted, _commands);
     }
@@ -127,12 +120,5 @@ public sealed class DrawList
             Depth = depth,
             Clip = clip,
         });
-    }
-
-    private static int CompareCommands(DrawCommand a, DrawCommand b)
-    {
-        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-        if (a.Layer <= DrawLayer.World && a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
-        return a.Order.CompareTo(b.Order);
     }
 }

@@ -2,22 +2,21 @@ namespace Brume.Platform.Rendering;
 
 /// <summary>
 /// Puts a frame's commands in drawing order: by layer, then farther first on the world layers, then emission.
-/// Each command becomes one 64-bit key (layer, depth, emission index) sorted by a stable radix sort on the layer
-/// and depth bytes only, eight bits a pass, skipping the passes whose byte is the same for every key: emission
-/// order needs no pass, stability keeps it. The commands are then gathered in key order. Linear in the number of
+/// Each command becomes one 64-bit key (layer, depth, emission index) sorted by a stable radix sort, eight bits a
+/// pass, over the bytes above the low three of the emission index (stability keeps emission order there), skipping
+/// the passes whose byte is the same for every key. The commands are then gathered in key order. Linear in the number of
 /// commands and free of comparisons, where sorting the structs themselves grew faster than the scene.
 /// </summary>
 internal sealed class DrawOrderSort
 {
-    /// <summary>Emission indices fit in the key's low bits; a longer list takes the comparison sort.</summary>
-    public const int MaxCommands = 1 << IndexBits;
-
-    private const int IndexBits = 24;
+    // Layer in the top 4 bits, depth in the next 32, emission in the low 28: 2^28 commands of ~100 bytes would be
+    // 25 GB, so every list a frame can hold fits.
+    private const int IndexBits = 28;
     private const ulong IndexMask = (1UL << IndexBits) - 1;
+    private const int FirstByte = IndexBits / 8;
 
     private ulong[] _keys = new ulong[1024];
     private ulong[] _scratch = new ulong[1024];
-    private const int FirstByte = IndexBits / 8;
     private readonly int[] _counts = new int[8 * 256];
 
     /// <summary>
@@ -39,7 +38,7 @@ internal sealed class DrawOrderSort
         for (int i = 0; i < count; i++)
         {
             ref var c = ref commands[i];
-            ulong key = ((ulong)c.Layer << 56) | ((ulong)FarFirst(c) << IndexBits) | (uint)i;
+            ulong key = ((ulong)Math.Min((byte)c.Layer, (byte)15) << 60) | ((ulong)FarFirst(c) << IndexBits) | (uint)i;
             keys[i] = key;
             ordered &= key >= previous;
             previous = key;
