@@ -13,6 +13,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long DefaultMaxBytes = 1024 * 1024;
 
     private readonly object _gate = new();
+    private readonly LogLineFormat _format = new();
+    private byte[] _bytes = new byte[512];
     private readonly IWallClock? _clock;
     private FileStream? _stream;
     private bool _broken;
@@ -35,10 +37,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string line)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(LogLineFormat.Format(level, line, _clock) + "\n");
         lock (_gate)
         {
             if (_broken || _stream == null) return;
+            var chars = _format.Format(level, line, _clock);
+            int max = Encoding.UTF8.GetMaxByteCount(chars.Length);
+            if (_bytes.Length < max) _bytes = new byte[Math.Max(max, _bytes.Length * 2)];
+            var bytes = _bytes.AsSpan(0, Encoding.UTF8.GetBytes(chars, _bytes));
             try
             {
                 if (_stream.Length > 0 && _stream.Length + bytes.Length > MaxBytes) Rotate();

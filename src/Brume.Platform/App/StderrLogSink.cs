@@ -5,6 +5,7 @@ public sealed class StderrLogSink : ILogSink
 {
     private readonly TextWriter _writer;
     private readonly IWallClock? _clock;
+    private readonly LogLineFormat _format = new();
 
     public StderrLogSink(IWallClock? clock = null, TextWriter? writer = null)
     {
@@ -12,5 +13,8 @@ public sealed class StderrLogSink : ILogSink
         _writer = writer ?? Console.Error;
     }
 
-    public void Write(LogLevel level, string line) => _writer.WriteLine(LogLineFormat.Format(level, line, _clock));
+    public void Write(LogLevel level, string line)
+    {
+        lock (_format) _writer.Write(_format.Format(level, line, _clock));
+    }
 }

@@ -29,6 +29,26 @@ public class FileLogSinkTests
     }
 
     [Fact]
+    public void ALineInPlayAllocatesNothingOnceTheBuffersFitIt()
+    {
+        using var dir = new TempDirectory();
+        var clock = new FixedClock(new DateTime(2024, 5, 6, 7, 8, 9, 10, DateTimeKind.Utc));
+        using var sink = new FileLogSink(dir.File("brume.log"), clock: clock);
+        var stderr = new StderrLogSink(clock, TextWriter.Null);
+        sink.Write(LogLevel.Info, "Trigger: EnemyNormal");
+        stderr.Write(LogLevel.Info, "Trigger: EnemyNormal");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            sink.Write(LogLevel.Info, "Trigger: EnemyNormal");
+            stderr.Write(LogLevel.Info, "Trigger: EnemyNormal");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheFileRotatesBeforeItPassesTheLimitAndNoLineIsLost()
     {
         using var dir = new TempDirectory();
