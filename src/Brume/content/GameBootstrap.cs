@@ -1,5 +1,7 @@
 using Brume.Audio;
+using Brume.Persistence;
 using Brume.Platform;
+using Brume.Platform.Settings;
 
 namespace Brume.Content;
 
@@ -11,6 +13,8 @@ public static class GameBootstrap
 {
     public static GameContent Setup(Engine engine, string? contentRoot = null)
     {
+        // Before any scene can write a setting: a file holding a damaged save must never become the backup.
+        DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
         var content = GameContent.Load(contentRoot);
         var sounds = SoundLibrary.Load(contentRoot == null ? null : Path.Combine(contentRoot, "sounds"));
         foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
