@@ -4,6 +4,7 @@ using Brume.Platform;
 using Brume.Platform.Hosting;
 using Brume.Platform.Web;
 using Brume.Tests.Settings;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Web;
 
@@ -27,7 +28,7 @@ public class WebRequestTests
         Assert.Null(request.Error);
         Assert.Equal(200, request.ResponseCode);
         Assert.Equal("{\"country_code\":\"ES\"} ñ", request.Text);
-        Assert.Equal("GET /check?fields=country_code HTTP/1.1", Assert.Single(server.Requests));
+        Assert.Equal("GET /check?fields=country_code HTTP/1.1", Assert.Single(server.RequestLines));
     }
 
     [Fact]
@@ -176,7 +177,7 @@ public class WebRequestTests
     public void KeysInTheAddressAndBodiesNeverReachTheLog()
     {
         using var log = new LogCapture();
-        using var server = new LoopbackServer(line => line.Contains("/slow")
+        using var server = new LoopbackServer(line => line.Line.Contains("/slow")
             ? LoopbackServer.Answer.Text("SECRET-BODY-1", delay: Slow)
             : LoopbackServer.Answer.Text("SECRET-BODY-2", status: 500));
         using var failing = WebRequest.Get(server.Url("/slow?access_key=SECRET-KEY-1"), 1);
