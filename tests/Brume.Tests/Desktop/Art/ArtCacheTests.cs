@@ -5,7 +5,7 @@ namespace Brume.Tests.Desktop.Art;
 
 public class ArtCacheTests
 {
-    private static TempArtFolder ThreePictures()
+    internal static TempArtFolder ThreePictures()
     {
         var art = new TempArtFolder();
         art.Write("ui/a.svg", TempArtFolder.Square(20, 10, "#ff8800", "data-slice=\"4 3 2 1\""));

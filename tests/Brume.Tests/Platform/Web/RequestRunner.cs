@@ -3,6 +3,7 @@ using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Web;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.Web;
 
@@ -36,12 +37,7 @@ public sealed class RequestRunner : Component
         engine.Add(go);
         runner.Request = request;
         runner.StartCoroutine(runner.Fetch());
-        var deadline = DateTime.UtcNow.AddSeconds(limitSeconds);
-        while (!runner.Resumed && DateTime.UtcNow < deadline)
-        {
-            host.RunFrame();
-            Thread.Sleep(2);
-        }
+        HostPump.RunUntil(host, () => runner.Resumed, limitSeconds);
         return runner;
     }
 }

@@ -5,6 +5,7 @@ using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Web;
 using Brume.Tests.Platform.Settings;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.Web;
 
@@ -28,7 +29,7 @@ public class WebRequestTests
         Assert.Null(request.Error);
         Assert.Equal(200, request.ResponseCode);
         Assert.Equal("{\"country_code\":\"ES\"} ñ", request.Text);
-        Assert.Equal("GET /check?fields=country_code HTTP/1.1", Assert.Single(server.Requests));
+        Assert.Equal("GET /check?fields=country_code HTTP/1.1", Assert.Single(server.RequestLines));
     }
 
     [Fact]
@@ -177,7 +178,7 @@ public class WebRequestTests
     public void KeysInTheAddressAndBodiesNeverReachTheLog()
     {
         using var log = new LogCapture();
-        using var server = new LoopbackServer(line => line.Contains("/slow")
+        using var server = new LoopbackServer(line => line.Line.Contains("/slow")
             ? LoopbackServer.Answer.Text("SECRET-BODY-1", delay: Slow)
             : LoopbackServer.Answer.Text("SECRET-BODY-2", status: 500));
         using var failing = WebRequest.Get(server.Url("/slow?access_key=SECRET-KEY-1"), 1);
