@@ -1,4 +1,5 @@
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
 namespace Brume.Desktop.Art;

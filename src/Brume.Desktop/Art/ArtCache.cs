@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brume.Platform;
+using Brume.Platform.Core;
 
 namespace Brume.Desktop.Art;
 

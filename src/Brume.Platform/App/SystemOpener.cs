@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brume.Platform.Core;
 
 namespace Brume.Platform.App;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brume.Platform.App;
+using Brume.Platform.Core;
 
 namespace Brume.Platform.GameServices;
 

@@ -1,3 +1,5 @@
+using Brume.Platform.Core;
+
 namespace Brume.Platform.GameServices;
 
 /// <summary>The engine's social platform: the one game-services client game code talks to.</summary>
