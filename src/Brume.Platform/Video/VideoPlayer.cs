@@ -1,6 +1,8 @@
 using Brume.Platform.Audio;
 using Brume.Platform.Rendering;
-using Brume.Platform.UI;
+using Brume.Platform.Core;
+using Brume.Platform.UI.Events;
+using Brume.Platform.UI.Graphics;
 
 namespace Brume.Platform.Video;
 
