@@ -1,4 +1,4 @@
-using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.App;
 using Brume.Platform.Settings;
 
