@@ -1,7 +1,9 @@
 using Brume.Audio;
+using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
+using Brume.Platform.Settings;
 
 namespace Brume.Loading;
 
@@ -26,6 +28,8 @@ public static class GameBootstrap
 
     public static GameContent Setup(Engine engine, string? contentRoot = null)
     {
+        // Before any scene can write a setting: a file holding a damaged save must never become the backup.
+        DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
         DeclareArtSets(engine.DrawList.Textures);
         var content = GameContent.Load(contentRoot);
         var sounds = SoundLibrary.Load(contentRoot == null ? null : Path.Combine(contentRoot, "sounds"));
@@ -33,7 +37,6 @@ public static class GameBootstrap
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;
         content.ResolveReferences();
-        GameContent.Current = content;
         content.RegisterScenes(engine);
         return content;
     }

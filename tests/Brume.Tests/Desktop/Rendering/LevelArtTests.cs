@@ -6,7 +6,7 @@ using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
 using Brume.Platform.Settings;
-using Brume.Play.Summary;
+using Brume.Launch;
 using Brume.Scenes;
 using Brume.Tests.Desktop.Art;
 
@@ -86,7 +86,7 @@ public class LevelArtTests
         Assert.DoesNotContain(always, s => s.StartsWith("environments/", StringComparison.Ordinal));
         try
         {
-            PlayLaunch.Level = 30;
+            GameRun.Of(engine).LevelToPlay = 30;
             engine.Scenes.LoadSceneNow(PlayScene.Name);
             Frames(host, residency, textures, 20);
 
