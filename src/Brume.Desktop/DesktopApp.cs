@@ -30,9 +30,9 @@ public static class DesktopApp
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
 
         // Before any window call: without a display the window library cannot say what went wrong.
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return DisplayCheck.NoDisplayExitCode;
         }
 
@@ -41,34 +41,48 @@ public static class DesktopApp
         if (launch.NeedsFreshProfile && options.DataDir == null)
             options = options with { DataDir = Path.Combine(Path.GetTempPath(), "brume-campaign-" + Guid.NewGuid().ToString("N")) };
         var clock = new SystemWallClock();
-        var paths = AppPaths.Resolve(options.DataDir).EnsureCreated();
+        using var folder = DataFolder.Open(options.DataDir, clock, Console.Error);
+        if (folder == null) return DataFolder.ExitCode;
+        var paths = folder.Paths;
         var log = new StderrLogSink(clock);
-        using var file = new FileLogSink(paths.PathOf(FileLogSink.DefaultFileName), clock: clock);
         Log.AddSink(log);
-        Log.AddSink(file);
+        if (folder.LogFile != null) Log.AddSink(folder.LogFile);
         PlayerSettings? settings = null;
+        QuitSignals? signals = null;
+        int code;
         try
         {
             var engine = new Engine(options.Seed);
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
+            signals = new QuitSignals(engine, settings);
             engine.AddSystem(new AppRuntime(engine, paths));
-            LoadArt(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
-                Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
-            bool ready = launch.Prepare(engine, out var error);
-            if (options.Campaign) return launch.RunCampaign(new HeadlessHost(engine), Console.Out);
-            if (!ready)
-            {
-                Console.Error.WriteLine(error);
-                return DesktopCommandLine.UsageExitCode;
-            }
-            return options.Headless ? RunHeadless(engine, launch) : RunWindowed(engine, launch, options);
+            code = Play(engine, launch, options);
         }
         finally
         {
+            signals?.Dispose();
             settings?.Dispose();
-            Log.RemoveSink(file);
+            if (folder.LogFile != null) Log.RemoveSink(folder.LogFile);
             Log.RemoveSink(log);
         }
+        if (signals?.Received is not { } signal) return code;
+        Console.Error.WriteLine($"Brume: stopped by {QuitSignals.NameOf(signal)}; progress is saved.");
+        return QuitSignals.ExitCodeOf(signal);
+    }
+
+    /// <summary>Loads the art, prepares the launch and runs the chosen start; the exit code.</summary>
+    private static int Play(Engine engine, GameLaunch launch, DesktopOptions options)
+    {
+        LoadArt(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
+        bool ready = launch.Prepare(engine, out var error);
+        if (options.Campaign) return launch.RunCampaign(new HeadlessHost(engine), Console.Out);
+        if (!ready)
+        {
+            Console.Error.WriteLine(error);
+            return DesktopCommandLine.UsageExitCode;
+        }
+        return options.Headless ? RunHeadless(engine, launch) : RunWindowed(engine, launch, options);
     }
 
     /// <summary>
@@ -114,6 +128,17 @@ public static class DesktopApp
 
     private static int CheckPng(string path)
     {
+        // The header's size first: a frame of the wrong size fails anyway, and decoding it could take gigabytes.
+        if (!PngHeader.TryReadSize(path, out int width, out int height))
+        {
+            Console.Error.WriteLine($"Brume: '{path}' is missing or not a PNG.");
+            return 1;
+        }
+        if (!FrameCheck.HasFrameSize(width, height, out string? wrongSize))
+        {
+            Console.Error.WriteLine($"{path}: {wrongSize}");
+            return 1;
+        }
         RaylibLog.Install();
         var frame = PngFile.Read(path);
         if (frame == null)
