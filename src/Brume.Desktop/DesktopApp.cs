@@ -8,8 +8,10 @@ using Brume.Platform.Settings;
 using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
+using Brume.Desktop.Release;
 using Brume.Platform;
 using Brume.Platform.Hosting;
+using System.Runtime.InteropServices;
 
 namespace Brume.Desktop;
 
@@ -31,6 +33,7 @@ public static class DesktopApp
         var options = DesktopCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         if (options == null) return exitCode;
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
+        if (options.Prebuild != null) return ReleaseArt.Prebuild(ArtRoot, options.Prebuild);
 
         // Before any window call: without a display the window library cannot say what went wrong.
         if (!options.Headless && !DisplayCheck.HasDisplay())
@@ -48,6 +51,8 @@ public static class DesktopApp
         using var file = new FileLogSink(paths.PathOf(FileLogSink.DefaultFileName), clock: clock);
         Log.AddSink(log);
         Log.AddSink(file);
+        // First, so every log and every bug report says which build it came from.
+        Log.Info($"{AppVersion.Banner} ({RuntimeInformation.RuntimeIdentifier}); data in {paths.DataDirectory}");
         PlayerSettings? settings = null;
         try
         {
@@ -76,14 +81,16 @@ public static class DesktopApp
     }
 
     /// <summary>Registers every scene and loads the content; the same for both hosts.</summary>
+    public static string ArtRoot => Path.Combine(AppContext.BaseDirectory, "content", "art");
+
     public static void SetUp(Engine engine, string artCache)
     {
         GalleryScene.Register(engine.Scenes);
         // Art joins the texture registry before the first frame, so headless runs see the same sprites
         // (sizes, pivots) as the window does.
-        var art = ArtPipeline.Load(Path.Combine(AppContext.BaseDirectory, "content", "art"),
-            artCache, engine.DrawList.Textures);
-        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
+        var art = ArtPipeline.Load(ArtRoot, artCache, engine.DrawList.Textures, prebuiltDir: ReleaseArt.PrebuiltArtDirectory);
+        string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
+        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
         GameBootstrap.Setup(engine);
     }
 
@@ -153,6 +160,7 @@ public static class DesktopApp
         {
             RaylibAudioBackend.TryCreate(out var backend);
             h.Engine.AddSystem(new AudioSystem(backend));
+            WindowIcon.Apply(h.Engine.DrawList.Textures);
         };
         if (!host.Open(out var error))
         {

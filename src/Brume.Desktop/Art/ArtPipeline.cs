@@ -10,7 +10,9 @@ namespace Brume.Desktop.Art;
 /// <summary>
 /// Start-up art: every SVG under the art root becomes a sprite named by its relative path without extension
 /// ("ui/button_green"), rasterised in parallel and packed into atlases per top-level folder. The atlases are
-/// cached as PNG plus an index keyed by a hash of every source, so an unchanged start only decodes PNGs.
+/// cached as PNG plus an index keyed by a hash of every source, so an unchanged start only decodes PNGs. A release
+/// ships such a cache, made by <see cref="Prebuild"/>, read-only beside the executable; it is used only while its
+/// key still matches the sources.
 /// </summary>
 public static class ArtPipeline
 {
@@ -26,20 +28,14 @@ public static class ArtPipeline
         : !string.IsNullOrWhiteSpace(environment) ? environment
         : DefaultCacheDirectory;
 
-    /// <summary>$XDG_CACHE_HOME/brume/art, or ~/.cache/brume/art.</summary>
-    public static string DefaultCacheDirectory
-    {
-        get
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            string root = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-            return Path.Combine(root, "brume", "art");
-        }
-    }
+    /// <summary>"art" in the platform's cache folder (~/.cache/brume/art on Linux).</summary>
+    public static string DefaultCacheDirectory => Path.Combine(Brume.Platform.App.AppPaths.DefaultCacheDirectory(), "art");
 
-    public static ArtLoadResult Load(string artRoot, string cacheDir, TextureRegistry registry, float scale = 1f)
+    /// <summary>Rasterises every atlas into <paramref name="outDir"/> exactly as a start would cache them.</summary>
+    public static ArtLoadResult Prebuild(string artRoot, string outDir) => Load(artRoot, outDir, new TextureRegistry());
+
+    public static ArtLoadResult Load(string artRoot, string cacheDir, TextureRegistry registry, float scale = 1f,
+        string? prebuiltDir = null)
     {
         if (!(scale > 0) || !float.IsFinite(scale))
             throw new ArgumentOutOfRangeException(nameof(scale), scale, "The art scale must be a positive number.");
@@ -53,7 +49,12 @@ public static class ArtPipeline
         var sources = ArtSource.Scan(artRoot);
         string key = ComputeKey(sources, scale);
 
-        bool fromCache = ArtCache.TryLoad(cacheDir, key, out var atlases, out var sprites);
+        // The shipped atlases first: a fresh install then writes no cache of its own.
+        bool prebuilt = false, fromCache;
+        List<ArtAtlas> atlases;
+        List<ArtSpriteEntry> sprites;
+        if (prebuiltDir != null && ArtCache.TryLoad(prebuiltDir, key, out atlases, out sprites)) prebuilt = fromCache = true;
+        else fromCache = ArtCache.TryLoad(cacheDir, key, out atlases, out sprites);
         if (!fromCache)
         {
             var pictures = RasterizeAll(sources, scale);
@@ -75,7 +76,7 @@ public static class ArtPipeline
             registry.AddSprite(new Sprite(s.Name, ids[s.Atlas], new RectF(s.X, s.Y, s.Width, s.Height), s.PivotX, s.PivotY, s.PixelsPerUnit,
                 s.Border));
 
-        return new ArtLoadResult(sprites.Count, atlases.Count, fromCache, clock.Elapsed.TotalMilliseconds);
+        return new ArtLoadResult(sprites.Count, atlases.Count, fromCache, clock.Elapsed.TotalMilliseconds) { Prebuilt = prebuilt };
     }
 
     private static List<RasterPicture> RasterizeAll(List<ArtSource> sources, float scale)

@@ -57,15 +57,15 @@ public class DesktopPiecesTests
     [InlineData(0.0, "0.0")]
     public void TheSummaryIsOneLineOfJsonWithSecondsAsAFloat(double seconds, string written)
     {
-        var json = new RunSummary { Scene = "Gallery", Frames = 180, Seconds = seconds }.ToJson();
-        Assert.Equal($"{{\"scene\":\"Gallery\",\"frames\":180,\"seconds\":{written}}}", json);
+        var json = new RunSummary { Scene = "Gallery", Frames = 180, Seconds = seconds, Version = "1.2.3" }.ToJson();
+        Assert.Equal($"{{\"scene\":\"Gallery\",\"frames\":180,\"seconds\":{written},\"version\":\"1.2.3\"}}", json);
     }
 
     [Fact]
     public void TheFirstFrameTimeJoinsTheSummaryOnlyWhenThereWasOne()
     {
-        var json = new RunSummary { Scene = "Gallery", Frames = 1, Seconds = 0.02, FirstFrameMs = 812.349 }.ToJson();
-        Assert.Equal("{\"scene\":\"Gallery\",\"frames\":1,\"seconds\":0.02,\"first_frame_ms\":812.3}", json);
+        var json = new RunSummary { Scene = "Gallery", Frames = 1, Seconds = 0.02, FirstFrameMs = 812.349, Version = "1.2.3" }.ToJson();
+        Assert.Equal("{\"scene\":\"Gallery\",\"frames\":1,\"seconds\":0.02,\"first_frame_ms\":812.3,\"version\":\"1.2.3\"}", json);
         Assert.DoesNotContain("first_frame_ms", new RunSummary { Scene = "Gallery" }.ToJson());
     }
 
