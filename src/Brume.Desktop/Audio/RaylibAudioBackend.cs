@@ -1,5 +1,6 @@
 using Brume.Platform;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Raylib_cs;
 
 namespace Brume.Desktop.Audio;

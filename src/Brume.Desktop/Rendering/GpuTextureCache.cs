@@ -57,7 +57,7 @@ internal sealed class GpuTextureCache : IDisposable
             var gpu = Raylib.LoadTextureFromImage(image);
             if (gpu.Id == 0)
             {
-                Platform.Log.Error($"texture '{t.Name}' ({t.Width}x{t.Height}) could not be uploaded");
+                Platform.Core.Log.Error($"texture '{t.Name}' ({t.Width}x{t.Height}) could not be uploaded");
                 return default;
             }
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);

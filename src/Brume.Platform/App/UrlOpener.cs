@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brume.Platform.Core;
 using Brume.Platform.Web;
 
 namespace Brume.Platform.App;

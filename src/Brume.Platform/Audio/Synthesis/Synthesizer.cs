@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Brume.Platform.Core;
 
 namespace Brume.Platform.Audio.Synthesis;
 
