@@ -1,5 +1,5 @@
 using Brume.Desktop.Release;
-using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Raylib_cs;
 

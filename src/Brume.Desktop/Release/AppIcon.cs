@@ -1,5 +1,5 @@
 using Brume.Desktop.Art;
-using Brume.Platform;
+using Brume.Platform.Core;
 
 namespace Brume.Desktop.Release;
 

@@ -1,5 +1,5 @@
 using Brume.Desktop.Art;
-using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.App;
 
 namespace Brume.Desktop.Release;
