@@ -26,7 +26,10 @@ public class AppRuntimeTests
     [InlineData(SystemLanguage.English, "LANG", "en_US.UTF-8")]
     [InlineData(SystemLanguage.English, "LANG", "C.UTF-8")]
     [InlineData(SystemLanguage.English, "LANG", "POSIX")]
-    [InlineData(SystemLanguage.English, "LANG", "et_EE")]
+    [InlineData(SystemLanguage.Estonian, "LANG", "et_EE")]
+    [InlineData(SystemLanguage.Catalan, "LANG", "ca_ES.UTF-8")]
+    [InlineData(SystemLanguage.Portuguese, "LANG", "pt_BR")]
+    [InlineData(SystemLanguage.Unknown, "LANG", "xx_YY")]
     [InlineData(SystemLanguage.English, "LANG", "")]
     // The first variable that is set decides, in the order LC_ALL, LC_MESSAGES, LANG, LANGUAGE.
     [InlineData(SystemLanguage.English, "LC_ALL", "en_GB", "LANG", "es_ES")]
@@ -106,6 +109,47 @@ public class AppRuntimeTests
         Assert.False(start.UseShellExecute);
         Assert.Equal("", start.Arguments);
         Assert.Equal("https://example.com/privacy%20policy?a=1&b=$(id);x", Assert.Single(start.ArgumentList));
+    }
+
+    [Theory]
+    [InlineData("relative/folder", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("{missing}", false)]
+    [InlineData("{dir}", true)]
+    [InlineData("{dir}/a folder; $(id) `x` & y", true)]
+    public void OnlyAnExistingFullFolderReachesTheFileManagerAsOneArgument(string? folder, bool opens)
+    {
+        using var dir = new TempDirectory();
+        string odd = Path.Combine(dir.Path, "a folder; $(id) `x` & y");
+        Directory.CreateDirectory(odd);
+        folder = folder?.Replace("{dir}", dir.Path).Replace("{missing}", Path.Combine(dir.Path, "gone"));
+        var launcher = new RecordingLauncher();
+        var app = new AppRuntime(new Engine(1), new AppPaths(dir.Path), launcher, Env(), AppPlatform.LinuxDesktop);
+
+        Assert.Equal(opens, app.OpenFolder(folder));
+
+        if (!opens)
+        {
+            Assert.Empty(launcher.Started);
+            return;
+        }
+        var start = Assert.Single(launcher.Started);
+        Assert.Equal("xdg-open", start.FileName);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(folder, Assert.Single(start.ArgumentList));
+    }
+
+    [Fact]
+    public void ALanguageGivenForTheRunWinsOverTheLocale()
+    {
+        var app = new AppRuntime(new Engine(1), new AppPaths("/tmp/brume-app-test"), new RecordingLauncher(),
+            Env("LANG", "es_ES.UTF-8"), AppPlatform.LinuxDesktop, SystemLanguage.English);
+
+        Assert.Equal(SystemLanguage.English, app.SystemLanguage);
+        Assert.True(LocaleLanguage.TryParseChoice("ES", out var es));
+        Assert.Equal(SystemLanguage.Spanish, es);
+        Assert.False(LocaleLanguage.TryParseChoice("fr", out _));
     }
 
     [Fact]
