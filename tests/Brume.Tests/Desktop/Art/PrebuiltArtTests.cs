@@ -28,38 +28,54 @@ public class PrebuiltArtTests
 
         Assert.False(built.FromCache);
         Assert.True(result.Prebuilt && result.FromCache);
-        Assert.False(Directory.Exists(art.CacheDir), "a start served by the shipped atlases writes no cache");
         Assert.Equal(reference.Textures.Select(t => t.Name), registry.Textures.Select(t => t.Name));
         foreach (var s in reference.Sprites)
             Assert.Equal(SpritePixels.Copy(reference, s.Name), SpritePixels.Copy(registry, s.Name));
+        Assert.False(Directory.Exists(art.CacheDir), "a start served by the shipped atlases writes no cache");
         Assert.Equal(new SpriteBorder(4, 3, 2, 1), registry.GetSprite("ui/a")!.Border);
     }
 
     [Theory]
     [InlineData("stale")]
     [InlineData("missing")]
-    [InlineData("damaged")]
     public void Unusable_prebuilt_atlases_fall_back_to_the_run_time_path(string fault)
     {
         using var art = TwoPictures();
         string prebuilt = Path.Combine(art.Root, "prebuilt");
         ArtPipeline.Prebuild(art.ArtRoot, prebuilt);
-        switch (fault)
-        {
-            case "stale": art.Write("ui/a.svg", TempArtFolder.Square(20, 10, "#0088ff")); break;
-            case "missing": Directory.Delete(prebuilt, recursive: true); break;
-            case "damaged": File.WriteAllBytes(Directory.GetFiles(prebuilt, "*.png")[0], [1, 2, 3]); break;
-        }
+        if (fault == "stale") art.Write("ui/a.svg", TempArtFolder.Square(20, 10, "#0088ff"));
+        else Directory.Delete(prebuilt, recursive: true);
         var registry = new TextureRegistry();
 
         var first = ArtPipeline.Load(art.ArtRoot, art.CacheDir, registry, prebuiltDir: prebuilt);
+        byte red = SpritePixels.At(registry, "ui/a", 10, 10).R;
         var second = ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry(), prebuiltDir: prebuilt);
 
         Assert.False(first.Prebuilt || first.FromCache);
         Assert.Equal(2, first.Sprites);
-        byte expectedRed = fault == "stale" ? (byte)0 : (byte)255;
-        Assert.Equal(expectedRed, SpritePixels.At(registry, "ui/a", 10, 10).Item1);
-        // The rasterised atlases went to the player's cache, which serves the next start.
+        Assert.Equal(fault == "stale" ? 0 : 255, red);
+        // What the start made went to the player's cache, which serves the next start.
         Assert.True(second.FromCache && !second.Prebuilt);
+    }
+
+    [Fact]
+    public void A_damaged_prebuilt_atlas_is_painted_into_the_players_cache_and_the_shipped_folder_is_left_alone()
+    {
+        using var art = TwoPictures();
+        string prebuilt = Path.Combine(art.Root, "prebuilt");
+        ArtPipeline.Prebuild(art.ArtRoot, prebuilt);
+        var reference = new TextureRegistry();
+        ArtPipeline.Load(art.ArtRoot, Path.Combine(art.Root, "reference"), reference);
+        string damaged = Directory.GetFiles(prebuilt, "*.png").Order(StringComparer.Ordinal).First();
+        File.WriteAllBytes(damaged, [1, 2, 3]);
+        var registry = new TextureRegistry();
+
+        var result = ArtPipeline.Load(art.ArtRoot, art.CacheDir, registry, prebuiltDir: prebuilt);
+
+        Assert.True(result.Prebuilt);
+        foreach (var s in reference.Sprites)
+            Assert.Equal(SpritePixels.Copy(reference, s.Name), SpritePixels.Copy(registry, s.Name));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(damaged));
+        Assert.True(File.Exists(Path.Combine(art.CacheDir, Path.GetFileName(damaged))), "the painted atlas should be cached for the next start");
     }
 }
