@@ -1,3 +1,5 @@
+using Brume.Launch;
+
 namespace Brume.Desktop.Cli;
 
 /// <summary>What the command line asked for, validated.</summary>
@@ -38,4 +40,10 @@ public sealed record DesktopOptions
 
     /// <summary>Writes the pre-built atlases and the icon files into this folder instead of running the game.</summary>
     public string? Prebuild { get; init; }
+
+    /// <summary>The part of the options the game's launch decides on.</summary>
+    public LaunchOptions ToLaunchOptions() => new()
+    {
+        Scene = Scene, Level = Level, Autoplay = Autoplay, Campaign = Campaign, Gallery = Gallery, Frames = Frames, Seconds = Seconds,
+    };
 }

@@ -3,9 +3,9 @@ using System.Text;
 using System.Text.Json;
 using Brume.Platform.App;
 
-namespace Brume.Desktop.Hosting;
+namespace Brume.Launch;
 
-/// <summary>The one-line JSON written to stdout when a run ends.</summary>
+/// <summary>The one-line JSON a run that played no level ends with.</summary>
 public sealed class RunSummary
 {
     public string Scene { get; init; } = "";
