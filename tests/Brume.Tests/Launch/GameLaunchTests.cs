@@ -55,7 +55,8 @@ public class GameLaunchTests
         Assert.True(engine.Scenes.Has(GalleryScene.Name));
 
         // Before a level is played the summary names the scene; after, it is the play's own line.
-        Assert.Equal("{\"scene\":\"\",\"frames\":0,\"seconds\":0.0}", launch.Summary(engine, 0, 0, null));
+        Assert.Equal($"{{\"scene\":\"\",\"frames\":0,\"seconds\":0.0,\"version\":\"{Brume.Platform.App.AppVersion.Current}\"}}",
+            launch.Summary(engine, 0, 0, null));
         launch.RunHeadless(new HeadlessHost(engine));
         Assert.Equal(3, engine.Time.FrameCount);
         Assert.StartsWith("{\"level\":4,\"result\":\"none\",", launch.Summary(engine, 3, 0.05, 12));
