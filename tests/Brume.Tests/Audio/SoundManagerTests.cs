@@ -45,6 +45,8 @@ public class SoundManagerTests
 
         public string[] Plays() => Backend.Events.Where(e => e.Kind == AudioEventKind.Play).Select(e => e.Clip).ToArray();
 
+        public float BusGain(string group) => Backend.Mixer.BusGain(Audio.BusOf(Audio.Mixer.FindGroup(group)!));
+
         public float MusicVolumeHeard => Backend.VolumeOf(Sound.m_MusicSource!.MainVoice) ?? -1f;
 
         public void Dispose()
@@ -190,10 +192,12 @@ public class SoundManagerTests
         s.PlayMusic("music_home");
         s.PlaySfx("btnpressgen");
         s.PlaySfx("btnpressgen");
+        rig.Host.RunFrame();
         var plays = rig.Backend.Events.Where(e => e.Kind == AudioEventKind.Play).ToArray();
         Assert.True(plays[0].Loop);
-        Assert.Equal(1f, plays[0].Volume, 3);
-        Assert.Equal(new[] { 0.5f, 0.5f }, plays.Skip(1).Select(p => MathF.Round(p.Volume, 3)));
+        Assert.Equal(new[] { "Music", "Sound", "Sound" }, plays.Select(p => p.Bus));
+        Assert.Equal(1f, rig.BusGain("Music"), 3);
+        Assert.Equal(0.5f, rig.BusGain("Sound"), 3);
         Assert.Equal(3, rig.Backend.ActiveVoiceCount);
     }
 
