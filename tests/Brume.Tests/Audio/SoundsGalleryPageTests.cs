@@ -63,7 +63,7 @@ public class SoundsGalleryPageTests
         var map = new Dictionary<string, string>();
         foreach (var file in Directory.GetFiles(SoundLibrary.DefaultFolder, "*.json"))
         {
-            if (Path.GetFileName(file) == SoundLibrary.InstrumentsFile) continue;
+            if (Path.GetFileName(file) is SoundLibrary.InstrumentsFile or SoundLibrary.LoudnessFile) continue;
             foreach (var sound in JsonDocument.Parse(File.ReadAllText(file), Comments).RootElement.EnumerateArray())
                 map.TryAdd(sound.GetProperty("id").GetString()!, Path.GetFileNameWithoutExtension(file));
         }
