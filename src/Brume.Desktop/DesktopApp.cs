@@ -1,15 +1,17 @@
-using Brume.Content;
-using Brume.Content.Scenes;
 using Brume.Desktop.Art;
 using Brume.Desktop.Audio;
-using Brume.Platform.App;
-using Brume.Platform.Audio;
-using Brume.Platform.Settings;
 using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
+using Brume.Gallery;
+using Brume.Loading;
 using Brume.Platform;
+using Brume.Platform.App;
+using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
+using Brume.Platform.Settings;
+using Brume.Scenes;
 
 namespace Brume.Desktop;
 
@@ -57,7 +59,7 @@ public static class DesktopApp
             SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
                 Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
             var scene = ChooseScene(options, engine.Scenes, out var error);
-            Brume.Play.PlayLaunch.Level = options.Level ?? 0;
+            Brume.Play.Summary.PlayLaunch.Level = options.Level ?? 0;
             if (options.Autoplay) Brume.Play.Bot.Autoplay.Enable(engine);
             if (options.Campaign) return RunCampaign(engine);
             if (scene == null)
@@ -184,7 +186,7 @@ public static class DesktopApp
     private static void PrintSummary(Engine engine, int frames, double seconds, double? firstFrameMs)
     {
         // A level play reports what it came to instead.
-        if (Brume.Play.PlaySummary.Current is { } play)
+        if (Brume.Play.Summary.PlaySummary.Current is { } play)
         {
             Console.Out.WriteLine(play.ToJson(seconds, frames));
             return;

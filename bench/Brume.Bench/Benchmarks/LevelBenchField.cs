@@ -1,12 +1,14 @@
 using System.Numerics;
 using Brume.Characters;
-using Brume.Content;
-using Brume.Content.Scenes;
 using Brume.Gameplay.Config;
+using Brume.Loading;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
 using Brume.Play;
+using Brume.Play.Summary;
+using Brume.Scenes;
 using Brume.Weapons;
 
 namespace Brume.Bench.Benchmarks;
@@ -34,7 +36,7 @@ internal sealed class LevelBenchField
         AddStandInSprites(Engine.DrawList.Textures, content.Root);
         PlayLaunch.Level = 1;
         content.RegisterScenes(Engine);
-        Engine.Scenes.LoadSceneNow(SampleScene.Name);
+        Engine.Scenes.LoadSceneNow(PlayScene.Name);
         Host.RunFrame();
 
         Game = Engine.FindObjectOfType<GameBehavior>()!;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Brume.Content;
+using Brume.Loading;
 
 namespace Brume.Bench.Benchmarks;
 

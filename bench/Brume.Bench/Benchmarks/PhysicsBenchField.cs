@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Physics;
 
 namespace Brume.Bench.Benchmarks;

@@ -1,4 +1,5 @@
 using Brume.Platform;
+using Brume.Platform.Core;
 
 namespace Brume.Bench.Benchmarks;
 

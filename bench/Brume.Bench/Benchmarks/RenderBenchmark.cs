@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Brume.Desktop.Hosting;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Raylib_cs;
 using Texture = Brume.Platform.Rendering.Texture;

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Brume.Platform.Skeletal;
+using Brume.Platform.Skeletal.Animation;
+using Brume.Platform.Skeletal.Loading;
+using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Bench.Benchmarks;
 

@@ -1,4 +1,5 @@
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
 namespace Brume.Desktop.Art;
@@ -67,5 +68,12 @@ internal static class ArtAtlasBuilder
     }
 
     private static ArtAtlas NewAtlas(string filePrefix, string group, int n, int width, int height) =>
-        new($"atlas/{group}/{n}", $"{filePrefix}-{group}-{n}.png", width, height, new byte[width * height * 4]);
+        new($"atlas/{group}/{n}", ArtCache.AtlasFileName(filePrefix, FileSafe(group), n), width, height, new byte[width * height * 4]);
+
+    /// <summary>The folder's name as the cache accepts it in a file name: letters, digits, '-' and '_'.</summary>
+    private static string FileSafe(string group) =>
+        string.Create(group.Length, group, (span, g) =>
+        {
+            for (int i = 0; i < g.Length; i++) span[i] = char.IsAsciiLetterOrDigit(g[i]) || g[i] == '-' ? g[i] : '_';
+        });
 }

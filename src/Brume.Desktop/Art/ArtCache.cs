@@ -1,24 +1,40 @@
 using System.Text.Json;
 using Brume.Platform;
+using Brume.Platform.Core;
 
 namespace Brume.Desktop.Art;
 
 /// <summary>
 /// Built atlases as PNG files plus index.json in one folder. The index names the key it was built for; a
-/// different key, a missing or damaged file means the cache is not used.
+/// different key, a missing or damaged file means the cache is not used. The folder may be anyone's and shared
+/// by games starting at once: the cache reads and deletes only atlas files of its own naming that an index of
+/// its own lists, and every file lands whole under its final name by a rename from a name no one else uses.
 /// </summary>
 internal static class ArtCache
 {
     public const string IndexFile = "index.json";
 
+    /// <summary>Larger than any page the packer makes or any single picture the art holds.</summary>
+    private const int MaxSide = 16384;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
-    /// <summary>Atlas files are named "{first 12 hex digits of the key}-{folder}-{page}.png".</summary>
-    public static bool IsAtlasFileName(string name)
+    /// <summary>The name an atlas page of a build gets: "{first 12 hex digits of the key}-{folder}-{page}.png".</summary>
+    public static string AtlasFileName(string key, string group, int page) => $"{key[..12]}-{group}-{page}.png";
+
+    /// <summary>
+    /// True for a plain file name of the shape <see cref="AtlasFileName"/> gives for <paramref name="key"/>: no
+    /// folder part, nothing but letters, digits, '-' and '_' between the prefix and ".png".
+    /// </summary>
+    public static bool IsAtlasFileName(string? name, string? key)
     {
-        if (name.Length < 18 || name[12] != '-' || !name.EndsWith(".png", StringComparison.Ordinal)) return false;
+        if (name == null || key == null || key.Length < 12 || name.Length < 18) return false;
+        if (!name.StartsWith(key.AsSpan(0, 12), StringComparison.Ordinal) || name[12] != '-' || !name.EndsWith(".png", StringComparison.Ordinal))
+            return false;
         for (int i = 0; i < 12; i++)
             if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        foreach (char c in name.AsSpan(13, name.Length - 17))
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-' && c != '_') return false;
         return true;
     }
 
@@ -26,20 +42,13 @@ internal static class ArtCache
     {
         atlases = new List<ArtAtlas>();
         sprites = new List<ArtSpriteEntry>();
-        string indexPath = Path.Combine(cacheDir, IndexFile);
-        if (!File.Exists(indexPath)) return false;
-
-        ArtCacheIndex? index;
-        try
+        var index = ReadIndex(cacheDir);
+        if (index == null || index.Key != key) return false;
+        if (!IsWellFormed(index))
         {
-            index = JsonSerializer.Deserialize<ArtCacheIndex>(File.ReadAllText(indexPath), Json);
-        }
-        catch (Exception e) when (e is JsonException or IOException)
-        {
-            Log.Info($"Art cache index {indexPath} is unreadable ({e.Message}); rebuilding.");
+            Log.Info($"Art cache index in {cacheDir} does not describe a cache of its own; rebuilding.");
             return false;
         }
-        if (index?.Atlases == null || index.Sprites == null || index.Key != key) return false;
 
         var pixels = new byte[]?[index.Atlases.Count];
         Parallel.For(0, pixels.Length, i =>
@@ -49,7 +58,7 @@ internal static class ArtCache
             {
                 pixels[i] = PngImage.Read(Path.Combine(cacheDir, a.File), a.Width, a.Height);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 pixels[i] = null;
             }
@@ -64,38 +73,119 @@ internal static class ArtCache
             }
             atlases.Add(new ArtAtlas(a.Name, a.File, a.Width, a.Height, pixels[i]!));
         }
-        foreach (var s in index.Sprites)
-            if (s == null || s.Atlas < 0 || s.Atlas >= atlases.Count || !s.Border.Fits(s.Width, s.Height)) return false;
         sprites.AddRange(index.Sprites);
         return true;
     }
 
+    /// <summary>
+    /// Writes the atlases, then the index that makes them the cache, then removes the atlases the previous index
+    /// listed and this one does not. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+    /// when the folder cannot take it; nothing half-written is left under a final name.
+    /// </summary>
     public static void Save(string cacheDir, string key, IReadOnlyList<ArtAtlas> atlases, IReadOnlyList<ArtSpriteEntry> sprites)
     {
         Directory.CreateDirectory(cacheDir);
+        var previous = ReadIndex(cacheDir);
+
+        var failures = new Exception?[atlases.Count];
         Parallel.For(0, atlases.Count, i =>
         {
             var a = atlases[i];
-            PngImage.Write(Path.Combine(cacheDir, a.File), a.Width, a.Height, a.Pixels);
+            try
+            {
+                WriteWhole(cacheDir, a.File, temp => PngImage.Write(temp, a.Width, a.Height, a.Pixels));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failures[i] = e;
+            }
         });
+        foreach (var e in failures)
+            if (e != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
 
         var entries = new List<ArtCacheAtlas>(atlases.Count);
         foreach (var a in atlases) entries.Add(new ArtCacheAtlas(a.Name, a.File, a.Width, a.Height));
         var index = new ArtCacheIndex(key, entries, new List<ArtSpriteEntry>(sprites));
+        // The index goes last, so no index ever points at atlases still being written.
+        WriteWhole(cacheDir, IndexFile, temp => File.WriteAllText(temp, JsonSerializer.Serialize(index, Json)));
 
-        // The index goes last and whole, so an interrupted write leaves no index that points at half a cache.
-        string indexPath = Path.Combine(cacheDir, IndexFile);
-        string temp = indexPath + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(index, Json));
-        File.Move(temp, indexPath, overwrite: true);
-
+        if (previous?.Atlases == null) return;
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var a in atlases) keep.Add(a.File);
-        // Only atlases of earlier builds go: other files in the folder are not ours to delete.
-        foreach (var file in Directory.GetFiles(cacheDir, "*.png"))
+        foreach (var old in previous.Atlases)
         {
-            string name = Path.GetFileName(file);
-            if (!keep.Contains(name) && IsAtlasFileName(name)) File.Delete(file);
+            // Only what an index of ours listed under a name of ours: nothing else in the folder is ours to delete.
+            if (old == null || keep.Contains(old.File) || !IsAtlasFileName(old.File, previous.Key)) continue;
+            try
+            {
+                File.Delete(Path.Combine(cacheDir, old.File));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Info($"Art cache: old atlas {old.File} could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The index in the folder, or null when there is none or it cannot be read as one.</summary>
+    private static ArtCacheIndex? ReadIndex(string cacheDir)
+    {
+        string path = Path.Combine(cacheDir, IndexFile);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<ArtCacheIndex>(File.ReadAllText(path), Json);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Info($"Art cache index {path} is unreadable ({e.Message}); rebuilding.");
+            return null;
+        }
+    }
+
+    /// <summary>Every entry present, every file a plain name of this build's, every sprite inside its atlas.</summary>
+    private static bool IsWellFormed(ArtCacheIndex index)
+    {
+        if (index.Atlases == null || index.Sprites == null) return false;
+        foreach (var a in index.Atlases)
+        {
+            if (a == null || string.IsNullOrEmpty(a.Name) || !IsAtlasFileName(a.File, index.Key)) return false;
+            if (a.Width is <= 0 or > MaxSide || a.Height is <= 0 or > MaxSide) return false;
+        }
+        foreach (var s in index.Sprites)
+        {
+            if (s == null || string.IsNullOrEmpty(s.Name) || (uint)s.Atlas >= (uint)index.Atlases.Count) return false;
+            var a = index.Atlases[s.Atlas];
+            if (s.X < 0 || s.Y < 0 || s.Width <= 0 || s.Height <= 0 || s.X > a.Width - s.Width || s.Y > a.Height - s.Height) return false;
+            if (!float.IsFinite(s.PivotX) || !float.IsFinite(s.PivotY) || !(s.PixelsPerUnit > 0) || !float.IsFinite(s.PixelsPerUnit)) return false;
+            if (!s.Border.Fits(s.Width, s.Height)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes through a temporary name of this call's own and renames it over <paramref name="name"/>, so readers
+    /// and other writers only ever see a whole file there; the temporary file goes if the write fails.
+    /// </summary>
+    private static void WriteWhole(string cacheDir, string name, Action<string> write)
+    {
+        string final = Path.Combine(cacheDir, name);
+        string temp = Path.Combine(cacheDir, $".{name}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            write(temp);
+            File.Move(temp, final, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+            throw;
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
 namespace Brume.Desktop.Art;

@@ -22,7 +22,7 @@ internal sealed record ArtSource(string Name, string Group, string Path, byte[] 
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Brume.Platform.Log.Error($"Art: skipped {file}: {e.Message}");
+                Brume.Platform.Core.Log.Error($"Art: skipped {file}: {e.Message}");
                 continue;
             }
             sources.Add(new ArtSource(name, group, file, bytes));

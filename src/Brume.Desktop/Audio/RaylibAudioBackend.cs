@@ -1,6 +1,7 @@
 using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Audio.Mixing;
+using Brume.Platform.Core;
 using Raylib_cs;
 
 namespace Brume.Desktop.Audio;

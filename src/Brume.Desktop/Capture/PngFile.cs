@@ -28,12 +28,12 @@ public static class PngFile
                     Raylib.UnloadImage(rgb);
                 }
             }
-            Platform.Log.Error($"could not write '{full}'");
+            Platform.Core.Log.Error($"could not write '{full}'");
             return false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Platform.Log.Error($"could not write '{path}': {ex.Message}");
+            Platform.Core.Log.Error($"could not write '{path}': {ex.Message}");
             return false;
         }
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brume.Desktop.Input;
 using Brume.Desktop.Rendering;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Raylib_cs;
 
 namespace Brume.Desktop.Hosting;

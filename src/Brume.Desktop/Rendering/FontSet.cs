@@ -59,9 +59,9 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
             if (ok) return new FontSet(faces, true, path);
             foreach (var f in faces)
                 if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
-            Platform.Log.Error($"font '{path}' could not be loaded; trying the next one");
+            Platform.Core.Log.Error($"font '{path}' could not be loaded; trying the next one");
         }
-        Platform.Log.Error("no font file found; using the built-in font");
+        Platform.Core.Log.Error("no font file found; using the built-in font");
         return new FontSet(new[] { Raylib.GetFontDefault() }, false, "built-in");
     }
 

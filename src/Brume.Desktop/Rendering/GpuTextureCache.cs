@@ -6,12 +6,14 @@ namespace Brume.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of every texture in the draw list's registry, by the same ids. New textures upload on the next
-/// frame; a texture whose <see cref="Texture.Version"/> moved uploads again; a replaced registry starts over.
+/// frame; a texture whose <see cref="Texture.Version"/> moved uploads again; a slot whose texture was removed or
+/// replaced frees its copy; a replaced registry starts over.
 /// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
     private Texture2D[] _gpu = new Texture2D[16];
     private int[] _versions = new int[16];
+    private Texture?[] _sources = new Texture?[16];
     private int _count;
     private TextureRegistry? _registry;
 
@@ -32,15 +34,25 @@ internal sealed class GpuTextureCache : IDisposable
             int size = Math.Max(textures.Count, _gpu.Length * 2);
             Array.Resize(ref _gpu, size);
             Array.Resize(ref _versions, size);
+            Array.Resize(ref _sources, size);
         }
         for (int i = _count; i < textures.Count; i++)
         {
             _gpu[i] = Upload(textures[i]);
             _versions[i] = textures[i].Version;
+            _sources[i] = textures[i];
         }
         for (int i = 0; i < _count; i++)
         {
             var t = textures[i];
+            if (!ReferenceEquals(_sources[i], t))
+            {
+                if (_gpu[i].Id != 0) Raylib.UnloadTexture(_gpu[i]);
+                _gpu[i] = Upload(t);
+                _versions[i] = t.Version;
+                _sources[i] = t;
+                continue;
+            }
             if (_versions[i] == t.Version || _gpu[i].Id == 0) continue;
             _versions[i] = t.Version;
             fixed (byte* p = t.Pixels) Raylib.UpdateTexture(_gpu[i], p);
@@ -57,7 +69,7 @@ internal sealed class GpuTextureCache : IDisposable
             var gpu = Raylib.LoadTextureFromImage(image);
             if (gpu.Id == 0)
             {
-                Platform.Log.Error($"texture '{t.Name}' ({t.Width}x{t.Height}) could not be uploaded");
+                Platform.Core.Log.Error($"texture '{t.Name}' ({t.Width}x{t.Height}) could not be uploaded");
                 return default;
             }
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
@@ -71,6 +83,7 @@ internal sealed class GpuTextureCache : IDisposable
         for (int i = 0; i < _count; i++)
             if (_gpu[i].Id != 0) Raylib.UnloadTexture(_gpu[i]);
         Array.Clear(_gpu);
+        Array.Clear(_sources);
         _count = 0;
     }
 

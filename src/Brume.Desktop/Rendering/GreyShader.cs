@@ -29,7 +29,7 @@ internal sealed class GreyShader : IDisposable
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         _greyLocation = Raylib.GetShaderLocation(_shader, "grey");
         IsValid = Raylib.IsShaderValid(_shader) && _greyLocation >= 0;
-        if (!IsValid) Platform.Log.Error("grey shader did not compile; greyed images draw in full colour");
+        if (!IsValid) Platform.Core.Log.Error("grey shader did not compile; greyed images draw in full colour");
     }
 
     public bool IsValid { get; }

@@ -1,3 +1,4 @@
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
 namespace Brume.Platform.Animation;

@@ -1,4 +1,5 @@
 using System.Text;
+using Brume.Platform.Core;
 
 namespace Brume.Platform.App;
 

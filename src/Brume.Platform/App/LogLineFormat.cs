@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brume.Platform.Core;
 
 namespace Brume.Platform.App;
 

@@ -1,3 +1,5 @@
+using Brume.Platform.Core;
+
 namespace Brume.Platform.App;
 
 /// <summary>Mirrors the log to standard error (standard output is kept for the run summary).</summary>

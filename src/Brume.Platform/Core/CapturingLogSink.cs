@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// Keeps every line in memory; used by tests and by screens that show the last error. The log is process-wide,

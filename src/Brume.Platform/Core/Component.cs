@@ -1,4 +1,7 @@
-namespace Brume.Platform;
+using Brume.Platform.Routines;
+using Brume.Platform.Timing;
+
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// Base of every behaviour. The engine calls the lifecycle methods in the order written in

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 // Destruction: deferred to the end of the frame, OnDisable and OnDestroy exactly once.
 public sealed partial class Engine

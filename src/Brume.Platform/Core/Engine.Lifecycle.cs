@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 // Creation, waking, activation and re-parenting.
 public sealed partial class Engine

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 // Scene-wide search over the roots, depth-first in sibling order.
 public sealed partial class Engine

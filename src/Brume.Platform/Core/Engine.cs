@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using Brume.Platform.Rendering;
+using Brume.Platform.Routines;
+using Brume.Platform.Timing;
 
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// The engine: objects, scenes, clocks, routines and systems, stepped one frame at a time by a host.

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// The one frame order of the engine, in the order <see cref="Engine.Tick"/> runs it. Creation (Awake, then

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// A scene object: a name, tag, layer and active state, a transform and its components.

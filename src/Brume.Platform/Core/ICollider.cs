@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>What a trigger callback learns of the other collider: its object and tag.</summary>
 public interface ICollider

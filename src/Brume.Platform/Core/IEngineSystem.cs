@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// A run-wide engine service (physics, tweens, settings) stepped at chosen phases of every frame.

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// The engine's log: an information and an error stream. Sinks are plain callbacks so the

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// A builder that makes a fresh object tree. Instantiating a live object builds anew from the template it came

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// Finds parameterless operations by name (delayed calls, animation events). Lookups are cached per type, so only

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// Which per-frame and contact methods a component type overrides, so the engine schedules, and physics calls,

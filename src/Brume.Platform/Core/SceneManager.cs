@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// Scenes by name. A scene is a builder that creates its root objects; loading replaces the current scene

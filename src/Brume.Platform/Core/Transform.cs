@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brume.Platform;
+namespace Brume.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale in a parent hierarchy. World values are cached and recomputed lazily

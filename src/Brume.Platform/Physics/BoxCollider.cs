@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brume.Platform.Core;
+using Brume.Platform.Physics.Contacts;
 
 namespace Brume.Platform.Physics;
 

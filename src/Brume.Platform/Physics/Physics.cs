@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brume.Platform.Core;
+using Brume.Platform.Physics.Layers;
+using Brume.Platform.Physics.Queries;
 
 namespace Brume.Platform.Physics;
 

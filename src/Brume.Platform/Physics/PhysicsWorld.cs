@@ -1,4 +1,9 @@
 using System.Numerics;
+using Brume.Platform.Core;
+using Brume.Platform.Physics.BroadPhase;
+using Brume.Platform.Physics.Contacts;
+using Brume.Platform.Physics.Layers;
+using Brume.Platform.Physics.Queries;
 
 namespace Brume.Platform.Physics;
 

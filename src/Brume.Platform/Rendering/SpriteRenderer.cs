@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brume.Platform.Core;
 
 namespace Brume.Platform.Rendering;
 

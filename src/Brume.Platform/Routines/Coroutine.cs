@@ -1,6 +1,7 @@
 using System.Collections;
+using Brume.Platform.Core;
 
-namespace Brume.Platform;
+namespace Brume.Platform.Routines;
 
 /// <summary>A running timed routine owned by a component. Yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine

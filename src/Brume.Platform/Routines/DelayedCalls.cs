@@ -1,4 +1,6 @@
-namespace Brume.Platform;
+using Brume.Platform.Core;
+
+namespace Brume.Platform.Routines;
 
 /// <summary>
 /// Delayed calls by operation name. They keep running while their object is inactive and end only when

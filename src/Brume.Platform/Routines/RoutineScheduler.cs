@@ -1,6 +1,7 @@
 using System.Collections;
+using Brume.Platform.Core;
 
-namespace Brume.Platform;
+namespace Brume.Platform.Routines;
 
 /// <summary>
 /// Steps every component's timed routines. A wait of S seconds resumes on the first frame whose clock is at or

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Routines;
 
 /// <summary>Resumes after the frame is drawn, before destroys.</summary>
 public sealed class WaitForEndOfFrame

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Routines;
 
 /// <summary>Resumes after the next fixed step's physics.</summary>
 public sealed class WaitForFixedUpdate

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Routines;
 
 /// <summary>Waits scaled game seconds. Instances hold no state and may be cached and reused.</summary>
 public sealed class WaitForSeconds

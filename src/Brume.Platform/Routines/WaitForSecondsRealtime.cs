@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Routines;
 
 /// <summary>Waits unscaled seconds; runs on while the time scale is 0. Stateless, may be cached.</summary>
 public sealed class WaitForSecondsRealtime

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Routines;
 
 /// <summary>Resumes in the first routine phase where the condition no longer holds.</summary>
 public sealed class WaitWhile

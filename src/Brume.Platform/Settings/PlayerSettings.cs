@@ -1,4 +1,5 @@
 using Brume.Platform.App;
+using Brume.Platform.Core;
 
 namespace Brume.Platform.Settings;
 

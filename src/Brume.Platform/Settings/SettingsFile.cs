@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Brume.Platform.App;
+using Brume.Platform.Core;
 
 namespace Brume.Platform.Settings;
 

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Timing;
 
 /// <summary>
 /// The engine's clocks. Game time is scaled and advances by the frame delta; real time is what the

@@ -1,4 +1,4 @@
-namespace Brume.Platform;
+namespace Brume.Platform.Timing;
 
 /// <summary>
 /// Seeded uniform random numbers (xoshiro128**), so a run with the same seed and inputs repeats exactly.

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
+using Brume.Platform.UI.Controls;
+using Brume.Platform.UI.Events;
+using Brume.Platform.UI.Graphics;
+using Brume.Platform.UI.Layout;
 
 namespace Brume.Platform.UI;
 

@@ -1,3 +1,5 @@
+using Brume.Platform.Core;
+
 namespace Brume.Platform.Web;
 
 /// <summary>

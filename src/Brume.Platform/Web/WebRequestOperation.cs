@@ -1,3 +1,5 @@
+using Brume.Platform.Routines;
+
 namespace Brume.Platform.Web;
 
 /// <summary>What a routine yields to wait for a web request; it resumes in the routine phase where the request is done.</summary>

@@ -2,9 +2,11 @@ using Brume.Audio;
 using Brume.DataBase;
 using Brume.Platform;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
 using Brume.Platform.UI;
+using Brume.Platform.UI.Controls;
 
 namespace Brume.Tests.Audio;
 
@@ -13,7 +15,7 @@ public class SoundManagerTests
     private sealed class Rig : IDisposable
     {
         public readonly string Folder = Path.Combine(Path.GetTempPath(), "brume-sound-" + Guid.NewGuid().ToString("N"));
-        public readonly Platform.Engine Engine = new(2);
+        public readonly Brume.Platform.Core.Engine Engine = new(2);
         public readonly HeadlessHost Host;
         public readonly HeadlessAudioBackend Backend = new();
         public readonly AudioSystem Audio;
@@ -30,7 +32,7 @@ public class SoundManagerTests
 
         public SoundManager Start()
         {
-            var go = Content.RunManagersProvider.BuildSoundManager(Catalogue());
+            var go = Brume.Loading.RunManagersProvider.BuildSoundManager(Catalogue());
             Engine.Add(go);
             Sound = go.GetComponent<SoundManager>()!;
             Host.RunFrame();
@@ -250,7 +252,7 @@ public class SoundManagerTests
     {
         using var rig = new Rig();
         var first = rig.Start();
-        var copy = Content.RunManagersProvider.BuildSoundManager(Catalogue());
+        var copy = Brume.Loading.RunManagersProvider.BuildSoundManager(Catalogue());
         rig.Engine.Add(copy);
         rig.Engine.Scenes.Register("Next", _ => { });
         rig.Engine.Scenes.LoadScene("Next");

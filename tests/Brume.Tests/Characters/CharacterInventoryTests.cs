@@ -2,6 +2,7 @@ using System.Numerics;
 using Brume.Characters;
 using Brume.Pickups;
 using Brume.Platform;
+using Brume.Platform.Core;
 
 namespace Brume.Tests.Characters;
 
@@ -14,7 +15,7 @@ public class CharacterInventoryTests
         public override void Hide() => Hidden++;
     }
 
-    private static CountingItem Drop(Platform.Engine engine, string id, float quantity, bool stackable, Vector3 at)
+    private static CountingItem Drop(Brume.Platform.Core.Engine engine, string id, float quantity, bool stackable, Vector3 at)
     {
         var go = new GameObject($"pickup_{id}");
         go.Transform.LocalPosition = at;

@@ -1,11 +1,18 @@
 using System.Numerics;
 using Brume.Characters;
+using Brume.Characters.Animation;
+using Brume.Characters.Life;
+using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
 using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.Skeletal;
+using Brume.Platform.Skeletal.Data;
+using Brume.Platform.Skeletal.Drawing;
+using Brume.Platform.Skeletal.Loading;
 using Brume.Tests.Weapons;
 using Brume.Weapons;
 
@@ -58,7 +65,7 @@ internal sealed class CharacterRig
 
     public PlayRig Field { get; }
 
-    public Platform.Engine Engine => Field.Engine;
+    public Brume.Platform.Core.Engine Engine => Field.Engine;
 
     /// <summary>Two loads of the same file: distinct data assets for the normal and the special look.</summary>
     public SkeletonData NormalLook { get; } = SkeletonJson.Load(RigPath);

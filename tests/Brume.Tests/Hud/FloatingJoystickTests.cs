@@ -1,7 +1,7 @@
 using System.Numerics;
-using Brume.Content.Hud;
 using Brume.Hud;
-using Brume.Tests.UI;
+using Brume.Templates.Hud;
+using Brume.Tests.Platform.UI;
 
 namespace Brume.Tests.Hud;
 
@@ -22,7 +22,7 @@ public class FloatingJoystickTests
         return (rig, stick, reports);
     }
 
-    private static float Alpha(FloatingJoystick stick) => stick.Background!.GetComponent<Brume.Platform.UI.Image>()!.Color.A / 255f;
+    private static float Alpha(FloatingJoystick stick) => stick.Background!.GetComponent<Brume.Platform.UI.Graphics.Image>()!.Color.A / 255f;
 
     [Fact]
     public void WithoutFadingTheBaseShowsOnlyWhileTouchedAndWhereTheFingerLands()

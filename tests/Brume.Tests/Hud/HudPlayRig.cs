@@ -1,13 +1,15 @@
 using Brume.Characters;
-using Brume.Content;
-using Brume.Content.Scenes;
+using Brume.Characters.Life;
 using Brume.Hud;
-using Brume.Play;
-using Brume.Play.Bot;
+using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
+using Brume.Play;
+using Brume.Play.Bot;
+using Brume.Play.Summary;
 using ScreenMgr;
 
 namespace Brume.Tests.Hud;
@@ -22,7 +24,7 @@ internal sealed class HudPlayRig : IDisposable
 
     public HudPlayRig(int level = 1, bool bot = false, int seed = 7)
     {
-        Engine = new Platform.Engine(seed);
+        Engine = new Brume.Platform.Core.Engine(seed);
         Engine.AddSystem(new PlayerSettings(_folder));
         Engine.AddSystem(new AudioSystem(new HeadlessAudioBackend()));
         if (bot) Autoplay.Enable(Engine);
@@ -34,7 +36,7 @@ internal sealed class HudPlayRig : IDisposable
         Level = level;
     }
 
-    public Platform.Engine Engine { get; }
+    public Brume.Platform.Core.Engine Engine { get; }
 
     public HeadlessHost Host { get; }
 

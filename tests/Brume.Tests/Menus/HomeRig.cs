@@ -1,16 +1,19 @@
 using System.Numerics;
-using Brume.Content;
-using Brume.Content.Scenes;
+using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
 using Brume.Platform.UI;
+using Brume.Platform.UI.Controls;
+using Brume.Platform.UI.Layout;
+using Brume.Scenes;
 using ScreenMgr;
 
-namespace Brume.Tests.LevelMenus;
+namespace Brume.Tests.Menus;
 
 /// <summary>
 /// A player's device and one run of the game on the headless host: the real content and home scene, a
@@ -23,7 +26,7 @@ internal sealed class HomeRig : IDisposable
 
     public HomeRig(bool withPlayScene = true, bool realPlayScene = false, int seed = 11)
     {
-        Engine = new Platform.Engine(seed);
+        Engine = new Brume.Platform.Core.Engine(seed);
         Settings = Engine.AddSystem(new PlayerSettings(_folder));
         Audio = new HeadlessAudioBackend();
         Engine.AddSystem(new AudioSystem(Audio));
@@ -38,11 +41,11 @@ internal sealed class HomeRig : IDisposable
         }
         // The real play scene is left out: a stand-in holding only the results screens, or nothing at all.
         foreach (var provider in Content.Providers)
-            if (provider is not Brume.Content.Levels.LevelContentProvider) provider.RegisterScenes(Content, Engine);
+            if (provider is not Brume.Loading.LevelContentProvider) provider.RegisterScenes(Content, Engine);
         if (withPlayScene) Engine.Scenes.Register(PreGamePopup.PlayScene, BuildPlayStandIn);
     }
 
-    public Platform.Engine Engine { get; }
+    public Brume.Platform.Core.Engine Engine { get; }
 
     public HeadlessHost Host { get; }
 
@@ -90,12 +93,12 @@ internal sealed class HomeRig : IDisposable
     public void Click(Component target)
     {
         var rect = target.GetComponent<RectTransform>()!.ScreenRect;
-        Screens.ScreenRig.Click(Host, new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        ScreenMgr.ScreenRig.Click(Host, new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
     }
 
     public int Played(string clip) => Audio.Events.Count(e => e.Kind == AudioEventKind.Play && e.Clip == clip);
 
-    private void BuildPlayStandIn(Platform.Engine engine)
+    private void BuildPlayStandIn(Brume.Platform.Core.Engine engine)
     {
         HomeScene.AddRunManagers(Content, engine);
         var root = new GameObject("Play");

@@ -1,12 +1,17 @@
 using System.Numerics;
-using Brume.Content.Scenes;
 using Brume.DataBase;
 using Brume.Menus;
+using Brume.Persistence;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.UI;
+using Brume.Platform.UI.Controls;
+using Brume.Platform.UI.Layout;
+using Brume.Platform.UI.Scrolling;
+using Brume.Scenes;
 
-namespace Brume.Tests.LevelMenus;
+namespace Brume.Tests.Menus;
 
 [Collection("Menus")]
 public class LevelMapTests
@@ -20,7 +25,7 @@ public class LevelMapTests
     [InlineData(20, "1 10 0; 11 20 0.75; 21 30 1", 0.75f)]
     public void MapOpensScrolledToTheFirstSegmentHoldingTheLastLevelPicked(int last, string segments, float expected)
     {
-        var engine = new Platform.Engine(2);
+        var engine = new Brume.Platform.Core.Engine(2);
         var host = new HeadlessHost(engine);
         var root = new GameObject("root");
         var canvas = UiFactory.CreateCanvas(root);
@@ -130,9 +135,9 @@ public class LevelMapTests
 
         rig.LevelButton(1).OnClick();
         rig.Settle();
-        rig.Host.InputScript = s => s.SetKey(Platform.Input.Key.Escape, true);
+        rig.Host.InputScript = s => s.SetKey(Brume.Platform.Input.Key.Escape, true);
         rig.Host.RunFrame();
-        rig.Host.InputScript = s => s.SetKey(Platform.Input.Key.Escape, false);
+        rig.Host.InputScript = s => s.SetKey(Brume.Platform.Input.Key.Escape, false);
         rig.Settle();
         rig.Host.InputScript = null;
         Assert.Equal(HomeSceneMap.ScreenName, rig.Current);
@@ -141,10 +146,10 @@ public class LevelMapTests
     [Fact]
     public void AnIdleMapAllocatesNothingFrameToFrame()
     {
-        var bare = new Platform.Engine(6);
+        var bare = new Brume.Platform.Core.Engine(6);
         var bareHost = new HeadlessHost(bare);
         var rects = new GameObject("rects");
-        UiFactory.CreateImage(UiFactory.CreateCanvas(rects).GameObject, "box", null, Platform.Rendering.Color32.White);
+        UiFactory.CreateImage(UiFactory.CreateCanvas(rects).GameObject, "box", null, Brume.Platform.Rendering.Color32.White);
         bare.Add(rects);
         long Bytes(HeadlessHost host)
         {
@@ -166,9 +171,9 @@ public class LevelMapTests
     public void AnUnreadableSaveIsToldOnceOverTheMap()
     {
         using var rig = new HomeRig();
-        rig.Settings.SetString(Persistence.DataManager.DefaultPersistenceKey, "{not a save");
+        rig.Settings.SetString(Brume.Persistence.DataManager.DefaultPersistenceKey, "{not a save");
         rig.Open();
-        var popup = rig.Manager.Current!.GetComponent<ScreenMgr.GenericPopupUI>();
+        var popup = rig.Manager.Current!.GetComponent<global::ScreenMgr.GenericPopupUI>();
         Assert.NotNull(popup);
         Assert.StartsWith("Your saved game could not be read", popup!.m_Text!.Value);
         rig.Manager.Hide();

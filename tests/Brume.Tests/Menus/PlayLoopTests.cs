@@ -1,8 +1,8 @@
-using Brume.Content.Scenes;
 using Brume.Menus;
+using Brume.Scenes;
 using ScreenMgr;
 
-namespace Brume.Tests.LevelMenus;
+namespace Brume.Tests.Menus;
 
 [Collection("Menus")]
 public class PlayLoopTests
@@ -41,7 +41,7 @@ public class PlayLoopTests
         Assert.Equal(HomeScene.Name, rig.Scene);
         var popup = rig.Manager.Current?.GetComponent<GenericPopupUI>();
         Assert.NotNull(popup);
-        rig.Click(rig.Find<Platform.UI.Button>(b => b.Name == "Accept" && b.GetComponentInParent<GenericPopupUI>() == popup));
+        rig.Click(rig.Find<Brume.Platform.UI.Controls.Button>(b => b.Name == "Accept" && b.GetComponentInParent<GenericPopupUI>() == popup));
         rig.Settle();
         Assert.Equal(LevelButton.PreGameScreen, rig.Current);
         Assert.DoesNotContain(rig.Manager.Breadcrumbs, s => s.Name == LoadingTransition.LoadingScreen);
@@ -150,13 +150,13 @@ public class PlayLoopTests
     [InlineData(1234f, 1234f, true, "KILLS 1234", "1234")]
     public void HighscoreShowsWholeCountsAndTheRightPanels(float score, float best, bool isNew, string kills, string shown)
     {
-        var go = new Platform.GameObject("Highscore");
+        var go = new Brume.Platform.Core.GameObject("Highscore");
         var ui = go.AddComponent<HighscoreUI>();
         ui.m_ScoreGo = go.AddChild("Score");
         ui.m_NewScoreGo = go.AddChild("New");
         ui.m_MyBestPanel = go.AddChild("Best");
-        ui.m_KillText = go.AddChild("Kills").AddComponent<Platform.UI.Text>();
-        ui.m_HighScoreText = go.AddChild("BestText").AddComponent<Platform.UI.Text>();
+        ui.m_KillText = go.AddChild("Kills").AddComponent<Brume.Platform.UI.Graphics.Text>();
+        ui.m_HighScoreText = go.AddChild("BestText").AddComponent<Brume.Platform.UI.Graphics.Text>();
         ui.Init(score, best, isNew);
         Assert.Equal(kills, ui.m_KillText.Value);
         Assert.Equal(shown, ui.m_HighScoreText.Value);
@@ -187,7 +187,7 @@ public class PlayLoopTests
         Assert.StartsWith(heading, popup!.m_Text!.Value);
         Assert.True(Brume.Services.LocalGameServices.IsLoggedIn());
 
-        rig.Click(popup.GetComponentsInChildren<Platform.UI.Button>().First(b => b.Name == "Accept"));
+        rig.Click(popup.GetComponentsInChildren<Brume.Platform.UI.Controls.Button>().First(b => b.Name == "Accept"));
         rig.Settle();
         Assert.NotEqual(GenericPopupUI.ScreenName, rig.Current.Split(' ')[0]);
         Assert.True(popup.GameObject.IsDestroyed);

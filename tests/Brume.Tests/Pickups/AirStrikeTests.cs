@@ -1,8 +1,8 @@
 using System.Numerics;
-using Brume.Content;
-using Brume.Content.Pickups;
+using Brume.Loading;
 using Brume.Pickups;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Tests.Weapons;
 using Brume.Weapons;
 

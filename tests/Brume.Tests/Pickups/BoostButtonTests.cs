@@ -1,9 +1,13 @@
 using System.Numerics;
 using Brume.Characters;
+using Brume.Characters.Movement;
 using Brume.Pickups;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.UI;
-using Brume.Tests.Data;
+using Brume.Platform.UI.Controls;
+using Brume.Platform.UI.Graphics;
+using Brume.Tests.Persistence;
 
 namespace Brume.Tests.Pickups;
 

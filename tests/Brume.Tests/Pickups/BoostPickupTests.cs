@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brume.Content.Pickups;
 using Brume.Pickups;
+using Brume.Templates.Pickups;
 using Brume.Tests.Characters;
 
 namespace Brume.Tests.Pickups;

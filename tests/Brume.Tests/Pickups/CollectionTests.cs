@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brume.Characters;
-using Brume.Content.Pickups;
 using Brume.Pickups;
 using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Templates.Pickups;
 using Brume.Weapons;
 
 namespace Brume.Tests.Pickups;
@@ -23,7 +24,7 @@ public class CollectionTests
         Assert.Equal(1, rig.CollectSounds);
         Assert.False(coins.m_Go!.ActiveSelf);
         Assert.False(coins.m_Rigidbody!.UseGravity);
-        Assert.Equal(Platform.Physics.RigidbodyConstraints.FreezeAll, coins.m_Rigidbody.Constraints);
+        Assert.Equal(Brume.Platform.Physics.RigidbodyConstraints.FreezeAll, coins.m_Rigidbody.Constraints);
         Assert.Equal(rig.Player.Inventory.Transform.Position, coins.Transform.Position);
 
         rig.RunSeconds(1f); // still inside the player's box, but hidden: no second collection
@@ -58,7 +59,7 @@ public class CollectionTests
             // A "Player"-tagged box of its own, without an inventory, where the pickup lands.
             var stranger = new GameObject("stranger") { Tag = CollectableItem.PlayerTag, Layer = Layers.Player };
             stranger.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
-            stranger.AddComponent<Platform.Physics.BoxCollider>(c => c.Size = Vector3.One);
+            stranger.AddComponent<Brume.Platform.Physics.BoxCollider>(c => c.Size = Vector3.One);
             rig.Engine.Add(stranger);
         }
         var at = who == "tagged, no inventory" ? new Vector3(5f, 0f, 0f) : (Vector3?)null;

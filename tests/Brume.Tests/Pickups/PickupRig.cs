@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brume.Audio;
-using Brume.Content.Pickups;
 using Brume.DataBase;
 using Brume.Pickups;
 using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Templates.Pickups;
 using Brume.Tests.Characters;
 using CharacterPlayer = Brume.Tests.Characters.Player;
 
@@ -23,7 +24,7 @@ internal sealed class PickupRig
         Characters = new CharacterRig();
         var sounds = new SoundDataBase();
         sounds.data.Add(new SoundData { id = CollectSound, clip = CharacterRig.Clip(CollectSound) });
-        Engine.Add(Content.RunManagersProvider.BuildSoundManager(new GameCatalogues()).Also(go =>
+        Engine.Add(Brume.Loading.RunManagersProvider.BuildSoundManager(new GameCatalogues()).Also(go =>
             go.GetComponent<SoundManager>()!.m_SoundDataBase = sounds));
         Player = Characters.Build(sound: false, extra: go => { if (tagged) go.Tag = CollectableItem.PlayerTag; });
         Run();
@@ -31,7 +32,7 @@ internal sealed class PickupRig
 
     public CharacterRig Characters { get; }
 
-    public Platform.Engine Engine => Characters.Engine;
+    public Brume.Platform.Core.Engine Engine => Characters.Engine;
 
     public CharacterPlayer Player { get; }
 

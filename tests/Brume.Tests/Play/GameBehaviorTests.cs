@@ -1,8 +1,11 @@
 using Brume.Characters;
-using Brume.Content.Environments;
-using Brume.Play;
+using Brume.Persistence;
 using Brume.Platform;
-using Brume.Tests.Engine;
+using Brume.Platform.Core;
+using Brume.Play;
+using Brume.Play.Summary;
+using Brume.Templates.Environments;
+using Brume.Tests.Platform.Core;
 
 namespace Brume.Tests.Play;
 

@@ -1,7 +1,10 @@
 using Brume.Characters;
-using Brume.Play;
 using Brume.Platform;
-using static Brume.Play.TimeMision.LevelState;
+using Brume.Platform.Core;
+using Brume.Play;
+using Brume.Play.Mission;
+using Brume.Play.Summary;
+using static Brume.Play.Mission.TimeMision.LevelState;
 
 namespace Brume.Tests.Play;
 

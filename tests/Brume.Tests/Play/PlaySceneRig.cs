@@ -1,14 +1,18 @@
 using Brume.Audio;
-using Brume.Content;
-using Brume.Content.Scenes;
 using Brume.DataBase;
+using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
 using Brume.Play;
+using Brume.Play.Mission;
+using Brume.Play.Spawner;
+using Brume.Play.Summary;
+using Brume.Scenes;
 
 namespace Brume.Tests.Play;
 
@@ -22,7 +26,7 @@ internal sealed class PlaySceneRig : IDisposable
 
     public PlaySceneRig(int level, int seed = 21)
     {
-        Engine = new Platform.Engine(seed);
+        Engine = new Brume.Platform.Core.Engine(seed);
         Settings = Engine.AddSystem(new PlayerSettings(_folder));
         Audio = new HeadlessAudioBackend();
         Engine.AddSystem(new AudioSystem(Audio));
@@ -32,10 +36,10 @@ internal sealed class PlaySceneRig : IDisposable
         Content.ResolveReferences();
         Content.RegisterScenes(Engine);
         PlayLaunch.Level = level;
-        Engine.Scenes.LoadSceneNow(SampleScene.Name);
+        Engine.Scenes.LoadSceneNow(PlayScene.Name);
     }
 
-    public Platform.Engine Engine { get; }
+    public Brume.Platform.Core.Engine Engine { get; }
 
     public HeadlessHost Host { get; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brume.Characters;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Play;
 
 namespace Brume.Tests.Play;

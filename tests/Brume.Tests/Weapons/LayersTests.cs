@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Physics;
+using Brume.Platform.Physics.Layers;
 using Brume.Weapons;
 
 namespace Brume.Tests.Weapons;

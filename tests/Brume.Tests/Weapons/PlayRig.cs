@@ -1,11 +1,16 @@
 using System.Numerics;
 using Brume.Characters;
+using Brume.Characters.Life;
+using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
 using Brume.Platform;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Physics;
 using Brume.Platform.Rendering;
+using Brume.Platform.Timing;
 using Brume.Weapons;
+using Brume.Weapons.Projectiles;
 
 namespace Brume.Tests.Weapons;
 
@@ -19,12 +24,12 @@ internal sealed class PlayRig
 
     public PlayRig()
     {
-        Engine = new Platform.Engine(5);
+        Engine = new Brume.Platform.Core.Engine(5);
         Host = new HeadlessHost(Engine, Step);
         World = PhysicsWorld.Install(Engine);
     }
 
-    public Platform.Engine Engine { get; }
+    public Brume.Platform.Core.Engine Engine { get; }
 
     public HeadlessHost Host { get; }
 

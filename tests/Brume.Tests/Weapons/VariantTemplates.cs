@@ -1,9 +1,12 @@
 using System.Numerics;
-using Brume.Content.Weapons;
 using Brume.Platform;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Physics;
+using Brume.Templates.Weapons;
 using Brume.Weapons;
+using Brume.Weapons.Explosions;
+using Brume.Weapons.Projectiles;
 
 namespace Brume.Tests.Weapons;
 

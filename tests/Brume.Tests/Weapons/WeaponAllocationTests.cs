@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brume.Audio;
-using Brume.Content;
+using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Weapons;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brume.Characters;
+using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
 using Brume.Platform;
-using Brume.Tests.Engine;
+using Brume.Platform.Core;
+using Brume.Tests.Platform.Core;
 using Brume.Weapons;
 
 namespace Brume.Tests.Weapons;

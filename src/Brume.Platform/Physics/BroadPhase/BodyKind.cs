@@ -1,4 +1,4 @@
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.BroadPhase;
 
 /// <summary>What moves a collider: nothing, kinematic moves, or the simulation.</summary>
 internal enum BodyKind : byte

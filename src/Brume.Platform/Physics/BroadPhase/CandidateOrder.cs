@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.BroadPhase;
 
 /// <summary>
 /// Reorders the sweep's pairs (found in x order, which is random in memory) by the later-registered collider's

@@ -1,4 +1,4 @@
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.BroadPhase;
 
 /// <summary>
 /// Two colliders, by slot, whose grown boxes meet; their step copies are in the sweep. In a solid pair

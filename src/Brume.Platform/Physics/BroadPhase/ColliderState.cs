@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.BroadPhase;
 
 /// <summary>
 /// One collider as the step sees it, read once per step from its objects and kept by slot. The sweep, the solids

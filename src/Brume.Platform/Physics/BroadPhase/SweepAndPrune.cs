@@ -1,4 +1,7 @@
-namespace Brume.Platform.Physics;
+using Brume.Platform.Core;
+using Brume.Platform.Physics.Layers;
+
+namespace Brume.Platform.Physics.BroadPhase;
 
 /// <summary>
 /// Sort and sweep along x over a persistent array. Between steps bodies move a little, so the array stays nearly

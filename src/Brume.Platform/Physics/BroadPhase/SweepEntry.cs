@@ -1,4 +1,4 @@
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.BroadPhase;
 
 /// <summary>A place in the sweep order: the collider's slot and the left end of its grown box.</summary>
 internal struct SweepEntry

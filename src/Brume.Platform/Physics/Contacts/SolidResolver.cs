@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brume.Platform.Core;
+using Brume.Platform.Physics.BroadPhase;
 
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.Contacts;
 
 /// <summary>
 /// Pushes dynamic bodies out of the static and kinematic solids they sink into, along the axis of least

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Brume.Platform.Core;
+using Brume.Platform.Physics.BroadPhase;
 
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.Contacts;
 
 /// <summary>
 /// Trigger contacts as pair keys stamped with the step that last saw them: pairs new in a step enter, pairs seen

@@ -1,4 +1,4 @@
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.Contacts;
 
 /// <summary>A contact notification waiting to be delivered, with the registrations it was made for.</summary>
 internal readonly record struct TriggerEvent(BoxCollider A, int StampA, BoxCollider B, int StampB, TriggerPhase Phase)

@@ -1,4 +1,6 @@
-namespace Brume.Platform.Physics;
+using Brume.Platform.Core;
+
+namespace Brume.Platform.Physics.Contacts;
 
 /// <summary>
 /// The components of one object that override a trigger callback, kept until the object's component list

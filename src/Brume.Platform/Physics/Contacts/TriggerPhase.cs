@@ -1,4 +1,4 @@
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.Contacts;
 
 internal enum TriggerPhase : byte
 {

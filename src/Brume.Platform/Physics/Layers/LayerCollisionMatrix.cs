@@ -1,4 +1,4 @@
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.Layers;
 
 /// <summary>Which pairs of layers touch; every pair does until told otherwise. Symmetric.</summary>
 public sealed class LayerCollisionMatrix

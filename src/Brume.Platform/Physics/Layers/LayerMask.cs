@@ -1,4 +1,6 @@
-namespace Brume.Platform.Physics;
+using Brume.Platform.Core;
+
+namespace Brume.Platform.Physics.Layers;
 
 /// <summary>A set of layers as bits (bit n = layer n); converts to and from int so masks read like numbers.</summary>
 public struct LayerMask

@@ -1,4 +1,4 @@
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.Layers;
 
 /// <summary>
 /// The project's names for physics layers 0..31. "Default" is layer 0; the game names the rest once at

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brume.Platform.Physics;
+namespace Brume.Platform.Physics.Queries;
 
 /// <summary>Ray against axis-aligned box by slabs.</summary>
 internal static class RayBoxTest

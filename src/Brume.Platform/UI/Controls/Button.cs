@@ -1,4 +1,6 @@
-namespace Brume.Platform.UI;
+using Brume.Platform.UI.Events;
+
+namespace Brume.Platform.UI.Controls;
 
 /// <summary>A selectable that raises <see cref="OnClick"/> on a click or a submit while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler

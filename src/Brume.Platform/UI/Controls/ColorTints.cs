@@ -1,6 +1,6 @@
 using Brume.Platform.Rendering;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Controls;
 
 /// <summary>Multipliers a selectable puts on its target graphic for each state.</summary>
 public readonly record struct ColorTints(Color32 Normal, Color32 Highlighted, Color32 Pressed, Color32 Selected, Color32 Disabled)

@@ -1,6 +1,9 @@
+using Brume.Platform.Core;
 using Brume.Platform.Input;
+using Brume.Platform.UI.Events;
+using Brume.Platform.UI.Graphics;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Controls;
 
 /// <summary>
 /// A one-line text field. While selected it takes the frame's typed characters (control characters are

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
+using Brume.Platform.UI.Events;
+using Brume.Platform.UI.Graphics;
+using Brume.Platform.UI.Layout;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Controls;
 
 /// <summary>
 /// Something that can be selected, pressed and navigated to. It tints its target graphic by state (disabled,

@@ -1,4 +1,6 @@
-namespace Brume.Platform.UI;
+using Brume.Platform.Core;
+
+namespace Brume.Platform.UI.Events;
 
 /// <summary>What a UI event carries; instances are reused by the event system, so handlers must not keep them.</summary>
 public class BaseEventData

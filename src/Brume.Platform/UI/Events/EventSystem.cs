@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brume.Platform.Core;
 using Brume.Platform.Input;
+using Brume.Platform.UI.Controls;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>
 /// One per scene: turns the frame's input state into UI events. The mouse and every touch are pointers; each

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>Copy-on-write arrays of handlers, so a call in progress keeps the list it started with.</summary>
 internal static class HandlerArray

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>This object stopped being the selected one.</summary>
 public interface IDeselectHandler

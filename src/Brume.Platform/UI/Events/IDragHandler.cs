@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>The dragging pointer moved.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>The dragging pointer was released.</summary>
 public interface IEndDragHandler

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>Pressed and released on this same object, without a drag taking the press away.</summary>
 public interface IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>A pointer left this object and its children.</summary>
 public interface IPointerExitHandler

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>The pointer that pressed this object was released, wherever it is now.</summary>
 public interface IPointerUpHandler

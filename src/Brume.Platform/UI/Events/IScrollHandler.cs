@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>The mouse wheel turned over this object.</summary>
 public interface IScrollHandler

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>Enter or pad A while this object is selected.</summary>
 public interface ISubmitHandler

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>
 /// Turns a held input into actions: one at once when it goes down (or changes), then repeats after a delay at a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brume.Platform.Core;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Events;
 
 /// <summary>One pointer (the mouse, or one touch) in virtual-screen pixels, y down; kept for the pointer's whole press.</summary>
 public sealed class PointerEventData : BaseEventData

@@ -1,4 +1,6 @@
-namespace Brume.Platform.UI;
+using Brume.Platform.Core;
+
+namespace Brume.Platform.UI.Events;
 
 /// <summary>
 /// An event list: handlers are added and removed by reference and called synchronously in the order they were

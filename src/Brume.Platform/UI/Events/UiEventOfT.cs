@@ -1,4 +1,6 @@
-namespace Brume.Platform.UI;
+using Brume.Platform.Core;
+
+namespace Brume.Platform.UI.Events;
 
 /// <summary>An event list carrying a value; same rules as <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>

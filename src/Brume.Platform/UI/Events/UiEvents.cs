@@ -1,4 +1,6 @@
-namespace Brume.Platform.UI;
+using Brume.Platform.Core;
+
+namespace Brume.Platform.UI.Events;
 
 /// <summary>
 /// Sends UI events to the handler components of an object. Every enabled component of the object that

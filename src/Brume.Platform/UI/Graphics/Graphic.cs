@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
+using Brume.Platform.UI.Layout;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Graphics;
 
 /// <summary>
 /// Something a canvas draws and a pointer can hit. Its rectangle is its object's <see cref="UI.RectTransform"/>

@@ -1,6 +1,6 @@
 using Brume.Platform.Rendering;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Graphics;
 
 /// <summary>
 /// A sprite over its rectangle: stretched whole, or sliced in nine by the sprite's border so corners keep their

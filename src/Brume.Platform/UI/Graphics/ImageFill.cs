@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Graphics;
 
 /// <summary>How <see cref="Image.FillAmount"/> cuts an image, for bars.</summary>
 public enum ImageFill

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Graphics;
 
 /// <summary>How an <see cref="Image"/> covers its rectangle with its sprite.</summary>
 public enum ImageType

@@ -1,6 +1,6 @@
 using Brume.Platform.Rendering;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Graphics;
 
 /// <summary>A whole texture (a video frame, a capture) over its rectangle; a texture not yet registered is registered on first draw.</summary>
 public sealed class RawImage : Graphic

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
+using Brume.Platform.UI.Layout;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Graphics;
 
 /// <summary>
 /// A text label. Lines wrap at word boundaries to the rectangle's width (a word wider than a line breaks between

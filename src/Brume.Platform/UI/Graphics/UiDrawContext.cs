@@ -1,6 +1,7 @@
 using Brume.Platform.Rendering;
+using Brume.Platform.UI.Layout;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Graphics;
 
 /// <summary>What a graphic needs to draw itself: the list, its laid-out frame, the alpha of its canvas groups and the clip.</summary>
 public readonly struct UiDrawContext

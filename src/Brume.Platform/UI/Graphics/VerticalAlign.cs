@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Graphics;
 
 public enum VerticalAlign
 {

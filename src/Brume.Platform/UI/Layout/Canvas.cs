@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Layout;
 
 /// <summary>
 /// The root of a UI tree, drawn on the Ui layer in hierarchy order. The canvas fills the virtual screen and is

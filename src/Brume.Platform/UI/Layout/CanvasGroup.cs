@@ -1,4 +1,6 @@
-namespace Brume.Platform.UI;
+using Brume.Platform.Core;
+
+namespace Brume.Platform.UI.Layout;
 
 /// <summary>
 /// Applies to its object and every descendant: alpha multiplies down nested groups, and the two switches are

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Layout;
 
 /// <summary>
 /// The rectangle of a UI object, laid out inside its parent's rectangle. Screen space is y down: anchors and

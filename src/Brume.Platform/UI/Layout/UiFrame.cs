@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brume.Platform.Rendering;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Layout;
 
 /// <summary>
 /// Where a UI rectangle landed on the virtual screen (pixels, y down): its top-left corner, its size in its own

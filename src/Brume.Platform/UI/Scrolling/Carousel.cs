@@ -1,6 +1,9 @@
 using System.Numerics;
+using Brume.Platform.Core;
+using Brume.Platform.UI.Events;
+using Brume.Platform.UI.Layout;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Scrolling;
 
 /// <summary>
 /// A snapping horizontal carousel on the <see cref="UI.ScrollRect"/> of the same object: the content's children

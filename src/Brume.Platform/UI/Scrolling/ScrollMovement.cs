@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Scrolling;
 
 /// <summary>What a scroll view does when its content is pulled past an end.</summary>
 public enum ScrollMovement

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Brume.Platform.Core;
+using Brume.Platform.UI.Events;
+using Brume.Platform.UI.Layout;
 
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Scrolling;
 
 /// <summary>
 /// A scroll view: its <see cref="Content"/> (a direct child of the viewport, usually larger than it) moves under a

@@ -1,4 +1,4 @@
-namespace Brume.Platform.UI;
+namespace Brume.Platform.UI.Scrolling;
 
 /// <summary>A critically damped spring towards a target, stable for any step length.</summary>
 internal static class SmoothDamp

@@ -1,0 +1,19 @@
+using Brume.Platform.Skeletal.Data;
+
+namespace Brume.Platform.Skeletal.Animation;
+
+/// <summary>An offset added to a bone's setup position, in its parent's space.</summary>
+internal sealed class TranslateTimeline : KeyedTimeline
+{
+    public TranslateTimeline(int boneIndex, int keyCount) : base(keyCount, 2) => BoneIndex = boneIndex;
+
+    public int BoneIndex { get; }
+
+    public override void Apply(float[] pose, float[] setup, float time, float alpha)
+    {
+        Locate(time, out int key, out float percent);
+        int o = BoneIndex * SkeletonData.BoneStride + 1;
+        pose[o] += (setup[o] + ValueAt(key, percent, 0) - pose[o]) * alpha;
+        pose[o + 1] += (setup[o + 1] + ValueAt(key, percent, 1) - pose[o + 1]) * alpha;
+    }
+}

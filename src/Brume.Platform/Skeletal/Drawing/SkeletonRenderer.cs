@@ -1,0 +1,122 @@
+using System.Numerics;
+using Brume.Platform.Core;
+using Brume.Platform.Rendering;
+using Brume.Platform.Skeletal.Data;
+using Brume.Platform.Skeletal.Runtime;
+
+namespace Brume.Platform.Skeletal.Drawing;
+
+/// <summary>
+/// Turns a posed skeleton into world-layer quads, one per visible slot in draw order, all at the owner's depth
+/// (equal depths keep emission order, so slot order holds). A quad that cannot reach the virtual screen is left
+/// out before its turn and scales are worked out, so the part of a crowd off camera costs little to draw. Sprites are looked up by name once and cached per
+/// attachment; the cache is refreshed when the sprite registry changes.
+/// </summary>
+public sealed class SkeletonRenderer
+{
+    private Sprite?[] _sprites = Array.Empty<Sprite?>();
+    private bool[] _resolved = Array.Empty<bool>();
+    private bool[] _reported = Array.Empty<bool>();
+    private SkeletonData? _data;
+    private TextureRegistry? _source;
+    private int _sourceCount = -1;
+
+    /// <summary>
+    /// Draws at <paramref name="position"/> (world units; z is depth). Mirroring and scale are the skeleton's own
+    /// <see cref="Skeleton.ScaleX"/>/<see cref="Skeleton.ScaleY"/>. A flipped quad mirrors its texture inside
+    /// the quad, so its origin is measured from the mirrored pivot.
+    /// </summary>
+    public void Draw(DrawList list, Skeleton skeleton, Vector3 position, Color32 tint)
+    {
+        Refresh(list.Textures, skeleton.Data);
+        var view = list.View;
+        float ppu = view.PixelsPerUnit;
+        var slots = skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            var attachment = slot.Attachment;
+            if (attachment == null || slot.Color.A == 0) continue;
+            var sprite = SpriteOf(attachment, skeleton.Data);
+            if (sprite == null) continue;
+            var bone = slot.Bone;
+
+            // Attachment to skeleton space, y up.
+            float ma = bone.A * attachment.LocalA + bone.B * attachment.LocalC;
+            float mb = bone.A * attachment.LocalB + bone.B * attachment.LocalD;
+            float mc = bone.C * attachment.LocalA + bone.D * attachment.LocalC;
+            float md = bone.C * attachment.LocalB + bone.D * attachment.LocalD;
+            float wx = bone.A * attachment.X + bone.B * attachment.Y + bone.WorldX;
+            float wy = bone.C * attachment.X + bone.D * attachment.Y + bone.WorldY;
+            var screen = view.ToScreen(new Vector3(position.X + wx, position.Y + wy, position.Z));
+
+            // Every corner lies within |linear part| × the image's diagonal of the pivot; sums of absolute entries
+            // bound both norms, so the test needs no square root and never drops a quad that shows.
+            float reach = (MathF.Abs(ma) + MathF.Abs(mb) + MathF.Abs(mc) + MathF.Abs(md)) *
+                (sprite.Width + sprite.Height) / sprite.PixelsPerUnit * ppu;
+            if (screen.X + reach < 0f || screen.X - reach > WorldView.VirtualWidth ||
+                screen.Y + reach < 0f || screen.Y - reach > WorldView.VirtualHeight) continue;
+
+            // On screen (y down) the linear part is [ma -mb; -mc md]; split it into a clockwise turn and scales
+            // taken from the image's vertical axis, so a mirrored pose shows as a negative x scale.
+            float sy = MathF.Sqrt(mb * mb + md * md);
+            if (sy < 1e-6f) continue;
+            float sx = (ma * md - mb * mc) / sy;
+            if (MathF.Abs(sx) < 1e-6f) continue;
+            float rotation = MathF.Atan2(mb, md) * (180f / MathF.PI);
+            bool flip = sx < 0f;
+            float width = MathF.Abs(sx) * sprite.Width / sprite.PixelsPerUnit * ppu;
+            float height = sy * sprite.Height / sprite.PixelsPerUnit * ppu;
+
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Quad,
+                Layer = DrawLayer.World,
+                Texture = sprite.Texture,
+                Source = sprite.Source,
+                X = screen.X,
+                Y = screen.Y,
+                Width = width,
+                Height = height,
+                OriginX = (flip ? 1f - sprite.PivotX : sprite.PivotX) * width,
+                OriginY = sprite.PivotY * height,
+                Rotation = rotation,
+                Tint = slot.Color * tint,
+                FlipX = flip,
+                Depth = position.Z,
+            });
+        }
+    }
+
+    private void Refresh(TextureRegistry textures, SkeletonData data)
+    {
+        if (!ReferenceEquals(data, _data))
+        {
+            _data = data;
+            int n = data.Attachments.Count;
+            _sprites = new Sprite?[n];
+            _resolved = new bool[n];
+            _reported = new bool[n];
+            _source = null;
+        }
+        if (ReferenceEquals(textures, _source) && textures.SpriteCount == _sourceCount) return;
+        _source = textures;
+        _sourceCount = textures.SpriteCount;
+        Array.Clear(_resolved);
+    }
+
+    private Sprite? SpriteOf(RegionAttachment attachment, SkeletonData data)
+    {
+        int i = attachment.Index;
+        if (_resolved[i]) return _sprites[i];
+        _resolved[i] = true;
+        var sprite = _source!.GetSprite(attachment.SpriteName);
+        _sprites[i] = sprite;
+        if (sprite == null && !_reported[i])
+        {
+            _reported[i] = true;
+            Log.Error($"Skeleton '{data.Name}': no sprite '{attachment.SpriteName}' for attachment '{attachment.Name}'");
+        }
+        return sprite;
+    }
+}

@@ -1,9 +1,0 @@
-namespace Brume.Platform.UI;
-
-/// <summary>Which axes a joystick reports.</summary>
-public enum AxisOptions
-{
-    Both = 0,
-    Horizontal = 1,
-    Vertical = 2,
-}

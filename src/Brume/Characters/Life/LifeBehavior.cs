@@ -1,0 +1,87 @@
+using Brume.Platform;
+using Brume.Platform.Core;
+
+namespace Brume.Characters.Life;
+
+/// <summary>
+/// Health between 0 and a maximum. Death is declared only when health is exactly 0 after a damage, and
+/// lasts until the next Init; invincibility counts down on game time.
+/// </summary>
+public class LifeBehavior : Component, ILife
+{
+    private float _invincibilityTimeLeft;
+
+    public float HealthInitial { get; private set; }
+
+    public float HealthMax { get; private set; }
+
+    public float Health { get; private set; }
+
+    public bool isDead { get; private set; }
+
+    public Action<LifeBehavior>? onReceiveDamage;
+
+    public Action<LifeBehavior>? onHeal;
+
+    public Action<LifeBehavior>? onDead;
+
+    public bool isInvencible => _invincibilityTimeLeft > 0f;
+
+    public float InvincibilityTimeLeft => _invincibilityTimeLeft;
+
+    public void Init(float healthInitial, float healthMax)
+    {
+        HealthInitial = healthInitial;
+        HealthMax = healthMax;
+        Health = healthInitial;
+        isDead = false;
+    }
+
+    public void ReceiveDamage(float amount)
+    {
+        if (isDead || _invincibilityTimeLeft > 0f) return;
+        Health = Math.Clamp(Health - amount, 0f, HealthMax);
+        onReceiveDamage?.Invoke(this);
+        // A receiver may have healed in between; only an exact 0 now is a death.
+        if (Health == 0f)
+        {
+            isDead = true;
+            onDead?.Invoke(this);
+        }
+    }
+
+    public bool Heal(float amount)
+    {
+        if (!(HealthMax > Health) || isDead) return false;
+        Health = Math.Clamp(Health + amount, 0f, HealthMax);
+        onHeal?.Invoke(this);
+        return true;
+    }
+
+    /// <summary>Replaces what was left; it does not add.</summary>
+    public void ActivateInvincibility(float time) => _invincibilityTimeLeft = time;
+
+    public void AddReceiver(ILifeReceiver f)
+    {
+        onDead += f.onDead;
+        onHeal += f.onHeal;
+        onReceiveDamage += f.onReceiveDamage;
+    }
+
+    public void RemoveReceiver(ILifeReceiver f)
+    {
+        // Delegate equality is by target and method, so a fresh delegate removes the last matching entry.
+        onDead -= f.onDead;
+        onHeal -= f.onHeal;
+        onReceiveDamage -= f.onReceiveDamage;
+    }
+
+    protected override void Update()
+    {
+        if (_invincibilityTimeLeft > 0f)
+        {
+            _invincibilityTimeLeft -= Time.DeltaTime;
+            if (_invincibilityTimeLeft <= 0f) _invincibilityTimeLeft = 0f;
+        }
+    }
+}

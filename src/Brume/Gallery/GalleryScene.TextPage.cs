@@ -1,0 +1,17 @@
+using Brume.Platform;
+using Brume.Platform.Core;
+
+namespace Brume.Gallery;
+
+public static partial class GalleryScene
+{
+    /// <summary>"Text": English and Spanish lines at several sizes, and alignment against measured boxes.</summary>
+    public sealed class TextPage : IGalleryPage
+    {
+        public string Title => "Text";
+
+        public int Order => 20;
+
+        public void Build(Engine engine, GameObject root) => AddChildWith<TextSample>(engine, root, "Text sample");
+    }
+}

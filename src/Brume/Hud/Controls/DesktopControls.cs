@@ -1,0 +1,74 @@
+using System.Numerics;
+using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Platform.Input;
+using Brume.Platform.UI;
+using Brume.Platform.UI.Events;
+
+namespace Brume.Hud.Controls;
+
+/// <summary>
+/// Keyboard and gamepad play: reads the frame's input and drives the HUD's operations. Movement is passed on only
+/// when it changes, as the joystick does, so keys and the on-screen joystick do not fight. While the HUD plays,
+/// the event system's own key navigation is off (arrows and pad buttons belong to the game); it comes back when
+/// the HUD goes, for the results screens.
+/// </summary>
+public sealed class DesktopControls : Component
+{
+    public HudControls? m_Controls;
+
+    /// <summary>Stick deflections up to this count as zero.</summary>
+    public float m_StickDeadZone = 0.25f;
+
+    private Vector2 _sent;
+    private EventSystem? _events;
+
+    protected override void OnEnable()
+    {
+        _sent = Vector2.Zero;
+        _events = EventSystem.Of(Engine);
+        if (_events != null) _events.SendNavigationEvents = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_events != null && !_events.IsDestroyed) _events.SendNavigationEvents = true;
+        _events = null;
+    }
+
+    protected override void Update()
+    {
+        var controls = m_Controls;
+        if (controls == null) return;
+        var input = Engine.Input;
+        var move = ReadMove(input, m_StickDeadZone);
+        if (move != _sent)
+        {
+            _sent = move;
+            controls.Move(move);
+        }
+        controls.SetFire(HudBindings.Fire.IsDown(input));
+        if (HudBindings.NextWeapon.WasPressed(input)) controls.NextWeapon();
+        if (HudBindings.SpecialWeapon.WasPressed(input)) controls.SpecialWeapon();
+        var boosts = HudBindings.Boosts;
+        for (int i = 0; i < boosts.Length; i++)
+            if (boosts[i].WasPressed(input)) controls.UseBoost(i);
+        if (HudBindings.Back.WasPressed(input)) controls.Back();
+    }
+
+    /// <summary>
+    /// Keys give whole steps, diagonals scaled to length 1; the left stick (y down, as pads report) is read past
+    /// its dead zone and capped at 1. Keys win over the stick when both are held.
+    /// </summary>
+    public static Vector2 ReadMove(InputState input, float deadZone)
+    {
+        float x = (HudBindings.Right.IsDown(input) ? 1f : 0f) - (HudBindings.Left.IsDown(input) ? 1f : 0f);
+        float y = (HudBindings.Up.IsDown(input) ? 1f : 0f) - (HudBindings.Down.IsDown(input) ? 1f : 0f);
+        var keys = new Vector2(x, y);
+        if (keys != Vector2.Zero) return keys.LengthSquared() > 1f ? Vector2.Normalize(keys) : keys;
+        var stick = new Vector2(input.Axis(GamepadAxis.LeftX), -input.Axis(GamepadAxis.LeftY));
+        float length = stick.Length();
+        if (!(length > deadZone)) return Vector2.Zero;
+        return length > 1f ? stick / length : stick;
+    }
+}

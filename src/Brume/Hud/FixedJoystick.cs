@@ -1,0 +1,9 @@
+using Brume.Platform.UI;
+using Brume.Platform.UI.Controls;
+
+namespace Brume.Hud;
+
+/// <summary>A joystick whose base stays where it was placed.</summary>
+public sealed class FixedJoystick : Joystick
+{
+}

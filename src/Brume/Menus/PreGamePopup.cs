@@ -1,0 +1,28 @@
+using System.Globalization;
+using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Platform.UI;
+using Brume.Platform.UI.Graphics;
+using ScreenMgr;
+
+namespace Brume.Menus;
+
+/// <summary>The pre-game screen: shows the level picked; Play shows "Loading" and loads the play scene half a second later.</summary>
+public sealed class PreGamePopup : Component
+{
+    public const string PlayScene = "SampleScene";
+
+    public Text? m_LevelText;
+    public Text? m_HintText;
+
+    protected override void OnEnable()
+    {
+        int level = LevelManager.Instance?.levelSelected ?? 0;
+        if (m_LevelText != null) m_LevelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        // A level's mission lasts its number plus 20 seconds before the horde.
+        if (m_HintText != null)
+            m_HintText.Value = string.Create(CultureInfo.InvariantCulture, $"{level + 20} seconds to clear the streets, then survive the horde");
+    }
+
+    public void PlayButtonOnClick() => LoadingTransition.Start(this, PlayScene);
+}

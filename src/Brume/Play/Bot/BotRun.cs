@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text;
+using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Platform.Hosting;
+using Brume.Play.Mission;
+using Brume.Play.Summary;
+
+namespace Brume.Play.Bot;
+
+/// <summary>
+/// Whole levels played by the bot on a headless host, as fast as the machine allows: each frame is one fixed step
+/// of game time. A level counts as over once its results are up (the win screen has then completed the level and
+/// saved); one that never ends stops at a cap and reports "none".
+/// </summary>
+public static class BotRun
+{
+    public const string PlayScene = "SampleScene";
+
+    /// <summary>Seconds after the end of play until the results screen is up (the HUD's two waits and a margin).</summary>
+    public const float ResultsSeconds = 4.5f;
+
+    /// <summary>Game seconds a level may take before the run gives up on it.</summary>
+    public static float CapSeconds(int level) => 60f + (level + 20) * 8f;
+
+    /// <summary>Sets the host to step game time at the fixed rate.</summary>
+    public static void UseFixedRate(HeadlessHost host) => host.FrameSeconds = host.Engine.Time.FixedDeltaTime;
+
+    /// <summary>Runs the loaded play until it has ended and its results are up, or the cap; false at the cap.</summary>
+    public static bool RunToEnd(HeadlessHost host, int level)
+    {
+        var engine = host.Engine;
+        int cap = (int)MathF.Ceiling(CapSeconds(level) / host.FrameSeconds);
+        int afterEnd = (int)MathF.Ceiling(ResultsSeconds / host.FrameSeconds);
+        for (int i = 0; i < cap && !engine.QuitRequested; i++)
+        {
+            host.RunFrame();
+            if (PlaySummary.Current is { Result: not PlayResult.none })
+            {
+                host.RunFrames(afterEnd);
+                return true;
+            }
+        }
+        ReportUnfinished(engine, level);
+        return false;
+    }
+
+    private static string Round(System.Numerics.Vector3 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})");
+
+    /// <summary>What a level that would not end looks like, for whoever reads the run's log.</summary>
+    private static void ReportUnfinished(Engine engine, int level)
+    {
+        var game = engine.FindObjectOfType<GameBehavior>();
+        int standing = 0, inactive = 0;
+        var where = new StringBuilder();
+        foreach (var c in engine.FindObjectsOfType<Characters.BaseCharacterBehavior>(includeInactive: true))
+        {
+            if (c == game?.Player) continue;
+            if (!c.GameObject.ActiveInHierarchy) inactive++;
+            else if (!c.isDead)
+            {
+                standing++;
+                where.Append(' ').Append(c.GameObject.Name).Append(" at ").Append(Round(c.Transform.Position));
+            }
+        }
+        string state = game?.mission is TimeMision m ? m.actualState.ToString() : "no mission";
+        Log.Error($"Bot: level {level} did not end within {CapSeconds(level)} s: mission {state}, " +
+                  $"all zombies dead {game?.m_zombieOverlord?.AllZombiesDead}, {standing} standing, {inactive} pooled, " +
+                  $"player dead {game?.Player?.isDead} at {(game?.Player != null ? Round(game.Player.Transform.Position) : "-")};{where}");
+    }
+
+    /// <summary>Loads level <paramref name="level"/>'s play scene and plays it to its end; the play's summary.</summary>
+    public static PlaySummary? PlayLevel(HeadlessHost host, int level, out long frames, out double seconds)
+    {
+        var engine = host.Engine;
+        PlayLaunch.Level = level;
+        long startFrame = engine.Time.FrameCount;
+        double startTime = engine.Time.TimeD;
+        engine.Scenes.LoadSceneNow(PlayScene);
+        var summary = PlaySummary.Current;
+        RunToEnd(host, level);
+        frames = engine.Time.FrameCount - startFrame;
+        seconds = engine.Time.TimeD - startTime;
+        return summary != null && ReferenceEquals(summary, PlaySummary.Current) ? summary : null;
+    }
+
+    /// <summary>
+    /// Plays levels <paramref name="first"/> to <paramref name="last"/> in order, writing one summary line per level
+    /// and a last line of totals; returns the number of levels won.
+    /// </summary>
+    public static int Campaign(HeadlessHost host, int first, int last, TextWriter output)
+    {
+        UseFixedRate(host);
+        var c = CultureInfo.InvariantCulture;
+        int wins = 0, losses = 0, unfinished = 0, kills = 0;
+        float coins = 0f, premium = 0f;
+        double seconds = 0;
+        long frames = 0;
+        var lost = new StringBuilder();
+        for (int level = first; level <= last && !host.Engine.QuitRequested; level++)
+        {
+            var play = PlayLevel(host, level, out long f, out double s);
+            frames += f;
+            seconds += s;
+            if (play == null)
+            {
+                Log.Error($"Campaign: level {level} did not start a play.");
+                unfinished++;
+                output.WriteLine($"{{\"level\":{level.ToString(c)},\"result\":\"none\"}}");
+                continue;
+            }
+            output.WriteLine(play.ToJson(s, f));
+            output.Flush();
+            kills += play.Kills;
+            coins += play.Coins;
+            premium += play.Premium;
+            switch (play.Result)
+            {
+                case PlayResult.win: wins++; break;
+                case PlayResult.lose:
+                    losses++;
+                    if (lost.Length > 0) lost.Append(',');
+                    lost.Append(level.ToString(c));
+                    break;
+                default: unfinished++; break;
+            }
+        }
+        output.WriteLine(
+            $"{{\"levels\":{(last - first + 1).ToString(c)},\"wins\":{wins.ToString(c)},\"losses\":{losses.ToString(c)}," +
+            $"\"unfinished\":{unfinished.ToString(c)},\"kills\":{kills.ToString(c)},\"coins\":{coins.ToString("0.###", c)}," +
+            $"\"premium\":{premium.ToString("0.###", c)},\"seconds\":{Math.Round(seconds, 3).ToString("0.0##", c)}," +
+            $"\"frames\":{frames.ToString(c)},\"lost\":[{lost}]}}");
+        return wins;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Brume.Platform;
+using Brume.Platform.Core;
+
+namespace Brume.Play.Environment;
+
+/// <summary>
+/// The walkable rectangle of a level's ground (x along the street, z in depth). Objects handed to
+/// <see cref="Keep"/> are held inside it after every move of the frame.
+/// </summary>
+public sealed class PlayField : Component
+{
+    public float m_MinX = -10f;
+    public float m_MaxX = 10f;
+    public float m_MinZ = -1.5f;
+    public float m_MaxZ = 2.5f;
+
+    private readonly List<Transform> _kept = new();
+
+    public void Keep(Transform t)
+    {
+        if (!_kept.Contains(t)) _kept.Add(t);
+    }
+
+    public Vector3 Clamp(Vector3 p) =>
+        new(Math.Clamp(p.X, m_MinX, Math.Max(m_MinX, m_MaxX)), p.Y, Math.Clamp(p.Z, m_MinZ, Math.Max(m_MinZ, m_MaxZ)));
+
+    protected override void LateUpdate()
+    {
+        for (int i = _kept.Count - 1; i >= 0; i--)
+        {
+            var t = _kept[i];
+            if (t.GameObject.IsDestroyed) { _kept.RemoveAt(i); continue; }
+            var p = t.Position;
+            var c = Clamp(p);
+            if (c != p) t.Position = c;
+        }
+    }
+}

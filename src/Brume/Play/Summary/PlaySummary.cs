@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Text;
+
+namespace Brume.Play.Summary;
+
+/// <summary>
+/// What one level play came to, for the host's one-line report at exit:
+/// {"level":N,"result":"win"|"lose"|"none","kills":K,"coins":C,"premium":P,"seconds":S,"frames":F}.
+/// The play controller keeps it current; the host adds its own clock and frame count.
+/// </summary>
+public sealed class PlaySummary
+{
+    [ThreadStatic] private static PlaySummary? _current;
+
+    /// <summary>The latest play of this thread's run, or null when no level was played.</summary>
+    public static PlaySummary? Current
+    {
+        get => _current;
+        internal set => _current = value;
+    }
+
+    public int Level { get; internal set; }
+
+    public PlayResult Result { get; internal set; }
+
+    public int Kills { get; internal set; }
+
+    /// <summary>Currency collected in the level (paid into the profile at its end).</summary>
+    public float Coins { get; internal set; }
+
+    public float Premium { get; internal set; }
+
+    public string ToJson(double seconds, long frames)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder(128);
+        sb.Append("{\"level\":").Append(Level.ToString(c))
+          .Append(",\"result\":\"").Append(Result.ToString()).Append('"')
+          .Append(",\"kills\":").Append(Kills.ToString(c))
+          .Append(",\"coins\":").Append(Number(Coins))
+          .Append(",\"premium\":").Append(Number(Premium))
+          .Append(",\"seconds\":").Append(Math.Round(seconds, 3).ToString("0.###", c))
+          .Append(",\"frames\":").Append(frames.ToString(c))
+          .Append('}');
+        return sb.ToString();
+    }
+
+    private static string Number(float v) => float.IsFinite(v) ? v.ToString("0.###", CultureInfo.InvariantCulture) : "0";
+}

@@ -1,0 +1,58 @@
+using Brume.DataBase;
+using Brume.Loading;
+using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Platform.UI;
+using ScreenMgr;
+using ScreenMgr.Layout;
+
+namespace Brume.Scenes;
+
+/// <summary>
+/// Scene "HomeScene": the level map (the default screen) with the currency counters, the settings and the
+/// promotional-code buttons, and the screens it opens: "GamePreparation", "Loading", "GenericPopup", "Config"
+/// and "CodePopup". The run-wide data and sound managers come with it; copies of ones already alive remove
+/// themselves.
+/// </summary>
+public sealed class HomeScene : IContentProvider
+{
+    public const string Name = "HomeScene";
+
+    public void Register(GameContent content) { }
+
+    public void RegisterScenes(GameContent content, Engine engine) => engine.Scenes.Register(Name, e => Build(content, e));
+
+    public static void Build(GameContent content, Engine engine)
+    {
+        AddRunManagers(content, engine);
+        var catalogues = GameCatalogues.For(content);
+        var root = new GameObject(Name);
+        UiFactory.CreateEventSystem(root);
+        var canvas = UiFactory.CreateCanvas(root, "HomeCanvas");
+        var managerObject = UiFactory.CreateRect(canvas.GameObject, "Screens").GameObject;
+        var manager = managerObject.AddComponent<ScreenManager>(m =>
+        {
+            m.alwaysOnSelection = true;
+            m.instantCancelButton = true;
+        });
+
+        manager.defaultScreen = HomeSceneMap.Build(managerObject, catalogues.Profile);
+        HomeSceneMenus.GamePreparation(managerObject, catalogues.Weapons);
+        HomeSceneMenus.Settings(managerObject);
+        HomeSceneMenus.CodePopup(managerObject);
+        StandardScreens.AddGenericPopup(managerObject);
+        StandardScreens.Loading(managerObject);
+        engine.Add(root);
+    }
+
+    /// <summary>The data manager (saved record and levels) and the sound manager, first in the scene so they wake first.</summary>
+    public static void AddRunManagers(GameContent content, Engine engine)
+    {
+        foreach (var name in new[] { RunManagersProvider.DataManagerTemplate, RunManagersProvider.SoundManagerTemplate })
+        {
+            var template = content.GetTemplate(name);
+            if (template != null) engine.Instantiate(template);
+            else Log.Error($"{Name}: the content has no '{name}' template.");
+        }
+    }
+}

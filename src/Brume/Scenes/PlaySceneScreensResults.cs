@@ -1,0 +1,92 @@
+using Brume.Menus;
+using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Platform.Rendering;
+using Brume.Platform.UI;
+using Brume.Platform.UI.Graphics;
+using ScreenMgr;
+using ScreenMgr.Layout;
+
+namespace Brume.Scenes;
+
+/// <summary>Layouts of the three results screens: a veil over the finished game and a panel with the result.</summary>
+public static class PlaySceneScreensResults
+{
+    private const float PanelW = 780f;
+    private const float PanelH = 560f;
+    private const float RowY = 200f;
+
+    public static AnimatorScreen Win(GameObject parent)
+    {
+        var ui = new LevelWonUI();
+        var screen = Result(parent, PlaySceneScreens.LevelWin, ui, "LEVEL COMPLETE", ScreenLayout.Gold, "ui/star",
+            "Continue", "CONTINUE", "ui/button_green", ui.ContinueButtonOnClick, out var kills);
+        ui.m_ValueText = kills;
+        return screen;
+    }
+
+    public static AnimatorScreen Lose(GameObject parent)
+    {
+        var ui = new LevelLoseUI();
+        var screen = Result(parent, PlaySceneScreens.LevelLose, ui, "GAME OVER", ScreenLayout.Red, "ui/star_empty",
+            "Try", "TRY AGAIN", "ui/button_gold", ui.TryButtonOnClick, out var kills);
+        ui.m_ValueText = kills;
+        return screen;
+    }
+
+    /// <summary>A win or loss screen: title, kills, the main button, and home, share, achievements and leaderboard in a row.</summary>
+    private static AnimatorScreen Result<T>(GameObject parent, string name, T ui, string title, Color32 colour, string emblem,
+        string mainName, string mainLabel, string mainSprite, Action main, out Text kills) where T : Component, IResultsButtons
+    {
+        var screen = StandardScreens.Animated<AnimatorScreen>(parent, name, ScreenManager.LayerPriority.Normal, hideCurrent: true);
+        var go = screen.GameObject;
+        go.AddComponent(ui);
+        ScreenLayout.Music(go, "music_results");
+        ScreenLayout.Veil(go);
+        var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, PanelW, PanelH);
+        ScreenLayout.Picture(panel, "Emblem", emblem, 0f, -PanelH / 2f, 120f, 120f);
+        ScreenLayout.Label(panel, "Title", title, 0f, -180f, 700f, 80f, 62f, colour);
+        ScreenLayout.Picture(panel, "KillsIcon", "icons/kills", -64f, -80f, 72f, 72f);
+        kills = ScreenLayout.Label(panel, "Kills", "0", 94f, -80f, 200f, 80f, 64f, ScreenLayout.Cream, TextAlign.Left);
+        screen.defaultSelection = ScreenLayout.TextButton(panel, mainName, mainLabel, mainSprite, 0f, 70f, 340f, 100f, main, 40f);
+        screen.cancelSelection = ScreenLayout.IconButton(panel, "Back", "ui/back", -225f, RowY, 100f, ui.BackButtonOnClick);
+        ScreenLayout.IconButton(panel, "Share", "ui/share", -75f, RowY, 100f, ui.ShareButtonOnClick);
+        ScreenLayout.IconButton(panel, "Achievements", "ui/trophy", 75f, RowY, 100f, ui.AchievementButtonOnClick);
+        ScreenLayout.IconButton(panel, "Leaderboard", "ui/leaderboard_button", 225f, RowY, 100f, ui.LeaderboardButtonOnClick);
+        return screen;
+    }
+
+    /// <summary>"Highscore": a new best shows a trophy; otherwise the score and, apart, the best so far.</summary>
+    public static AnimatorScreen HighscoreScreen(GameObject parent)
+    {
+        var screen = StandardScreens.Animated<AnimatorScreen>(parent, PlaySceneScreens.Highscore, ScreenManager.LayerPriority.Popup,
+            hideCurrent: true);
+        var go = screen.GameObject;
+        var ui = go.AddComponent<HighscoreUI>();
+        ScreenLayout.Veil(go);
+        var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, PanelW, PanelH);
+
+        var fresh = UiFactory.CreateRect(panel, "NewScore").GameObject;
+        ScreenLayout.Picture(fresh, "Trophy", "ui/trophy", 0f, -180f, 140f, 140f);
+        ScreenLayout.Label(fresh, "Title", "NEW HIGHSCORE!", 0f, -80f, 700f, 72f, 58f, ScreenLayout.Gold);
+        ui.m_NewScoreGo = fresh;
+
+        var score = UiFactory.CreateRect(panel, "Score").GameObject;
+        ScreenLayout.Picture(score, "Skull", "icons/kills", 0f, -180f, 120f, 120f);
+        ScreenLayout.Label(score, "Title", "YOUR SCORE", 0f, -80f, 600f, 64f, 50f, ScreenLayout.Cream);
+        ui.m_ScoreGo = score;
+
+        ui.m_KillText = ScreenLayout.Label(panel, "Kills", "KILLS 0", 0f, 10f, 600f, 80f, 64f, ScreenLayout.Cream);
+
+        var best = ScreenLayout.Panel(panel, "MyBest", 0f, 100f, 320f, 76f, "ui/panel_light");
+        ScreenLayout.Label(best, "Caption", "MY BEST", -56f, 0f, 170f, 50f, 28f, ScreenLayout.PanelFill);
+        ui.m_HighScoreText = ScreenLayout.Label(best, "Best", "0", 80f, 0f, 120f, 50f, 36f, ScreenLayout.Gold);
+        ui.m_MyBestPanel = best;
+
+        var share = ScreenLayout.IconButton(panel, "Share", "ui/share", 90f, RowY, 110f, ui.ShareButtonOnClick);
+        var back = ScreenLayout.IconButton(panel, "Back", "ui/back", -90f, RowY, 110f, ui.BackButtonOnClick);
+        screen.defaultSelection = back;
+        screen.cancelSelection = back;
+        return screen;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Brume.DataBase;
+using Brume.Hud;
+using Brume.Hud.Controls;
+using Brume.Loading;
+using Brume.Pickups;
+using Brume.Platform;
+using Brume.Platform.Animation;
+using Brume.Platform.Core;
+using Brume.Platform.Rendering;
+using Brume.Platform.UI;
+using Brume.Platform.UI.Controls;
+using Brume.Platform.UI.Graphics;
+using Brume.Platform.UI.Layout;
+using Brume.Play.Bot;
+using Brume.Templates.Pickups;
+using ScreenMgr;
+using ScreenMgr.Layout;
+
+namespace Brume.Templates.Hud;
+
+/// <summary>
+/// The play scene's HUD at 1280×720: health, clock and kills along the top, the floating joystick on the left, fire
+/// with the weapon and special-weapon buttons on the right, the boost buttons along the bottom, the message
+/// banners in the middle, and the controls (keyboard and pad, and the bot when one plays). The play scene calls
+/// <see cref="Build"/>; the HUD finds the play controller itself when it starts.
+/// </summary>
+public static class HudLayout
+{
+    public const string CanvasName = "HudCanvas";
+    public const string RootName = "HUD";
+    public const int CanvasSortOrder = 10;
+
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>Builds the HUD whole, then adds it under <paramref name="parent"/> or as a scene root.</summary>
+    public static GameUI Build(Engine engine, GameContent content, GameObject? parent = null)
+    {
+        var catalogues = GameCatalogues.For(content);
+        var pickups = PickupContentProvider.Of(content);
+
+        var canvasObject = new GameObject(CanvasName);
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var root = UiFactory.CreateRect(canvasObject, RootName).GameObject;
+        var hud = root.AddComponent<GameUI>(g => g.m_UserData = catalogues.Profile);
+
+        var status = UiFactory.CreateRect(root, "Status").GameObject;
+        hud.m_HealthUI = HealthBar(status);
+        hud.m_TimerUI = Clock(status);
+        hud.m_EnemyKilledText = Counter(status, "Kills", "icons/kills", TopRight, new Vector2(-20f, 16f), 170f);
+
+        var stick = HudJoystick.Build(root, "Joystick", new Vector2(560f, 430f), 200f, new Vector2(190f, 300f), fadeOut: true,
+            resetPointerUp: true);
+        stick.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(560f, 430f));
+        stick.m_MinFadeOut = 0.35f;
+        stick.m_OnValueChange.AddListener(hud.Move);
+
+        var buttons = UiFactory.CreateRect(root, "Buttons").GameObject;
+        var fire = FireButton(buttons);
+        hud.m_FireButton = fire;
+        hud.m_AmmoText = Counter(buttons, "Ammo", "icons/boost_ammo", BottomRight, new Vector2(-48f, -236f), 150f);
+        var weapon = RoundButton(buttons, "NextWeapon", "ui/weapon_next", new Vector2(-292f, -78f), 108f, hud.ChangeWeaponButton);
+        var special = RoundButton(buttons, "SpecialWeapon", "ui/special", new Vector2(-292f, -214f), 108f, hud.ChangeSpecialWeaponButton);
+
+        var boostRow = UiFactory.CreateRect(root, "Boosts").GameObject;
+        var definitions = pickups?.boostButtons ?? new List<BoostButtonDefinition>();
+        var boosts = new BoostItemGameUI[definitions.Count];
+        for (int i = 0; i < definitions.Count; i++)
+            boosts[i] = BoostButton(boostRow, definitions[i], i, definitions.Count, catalogues.Boosts, content);
+        hud.m_BoostItems = boosts;
+
+        hud.m_AnimatorMessages = Messages(root);
+
+        var controlsObject = root.AddChild("Controls");
+        var controls = controlsObject.AddComponent<HudControls>(c =>
+        {
+            c.m_GameUI = hud;
+            c.m_FireButton = fire;
+            c.m_WeaponButton = weapon;
+            c.m_SpecialButton = special;
+            c.m_BoostItems = boosts;
+        });
+        controlsObject.AddComponent<DesktopControls>(d => d.m_Controls = controls);
+        var prompts = controlsObject.AddComponent<ControlPrompts>();
+        prompts.Add(Prompt(fire.GameObject, HudBindings.Fire, new Vector2(0.15f, 0.15f)));
+        prompts.Add(Prompt(weapon.GameObject, HudBindings.NextWeapon, new Vector2(0.12f, 0.12f)));
+        prompts.Add(Prompt(special.GameObject, HudBindings.SpecialWeapon, new Vector2(0.12f, 0.12f)));
+        for (int i = 0; i < boosts.Length && i < HudBindings.Boosts.Length; i++)
+            prompts.Add(Prompt(boosts[i].GameObject, HudBindings.Boosts[i], new Vector2(0.12f, 0.88f)));
+        if (Autoplay.IsOn(engine)) controlsObject.AddComponent<AutoplayBot>(b => b.m_Controls = controls);
+
+        if (parent != null) canvasObject.Transform.SetParent(parent.Transform, false);
+        else engine.Add(canvasObject);
+        return hud;
+    }
+
+    private static HealthUI HealthBar(GameObject parent)
+    {
+        var frame = UiFactory.CreateImage(parent, "Health", "ui/health_bar_frame", ScreenLayout.PanelFill);
+        frame.RaycastTarget = false;
+        frame.RectTransform!.Place(TopLeft, TopLeft, new Vector2(20f, 18f), new Vector2(360f, 48f));
+        var fill = UiFactory.CreateImage(frame.GameObject, "Fill", "ui/health_bar_fill", ScreenLayout.Red);
+        fill.RaycastTarget = false;
+        fill.Fill = ImageFill.LeftToRight;
+        fill.RectTransform!.Place(TopLeft, new Vector2(0f, 0.5f), new Vector2(39f, 24f), new Vector2(306f, 26f));
+        return frame.GameObject.AddComponent<HealthUI>(h => h.m_HealthBar = fill);
+    }
+
+    private static TimerUI Clock(GameObject parent)
+    {
+        var frame = UiFactory.CreateImage(parent, "Timer", "ui/timer_frame", ScreenLayout.PanelFill);
+        frame.RaycastTarget = false;
+        frame.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(220f, 68f));
+        // The clock face is the frame's left part; the digits go in x 64..208.
+        var text = ScreenLayout.Label(frame.GameObject, "Clock", "05:00", 0f, 0f, 144f, 60f, 40f);
+        ScreenLayout.Reanchor(text, new Vector2(0f, 0.5f), new Vector2(64f, 0f));
+        text.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        return frame.GameObject.AddComponent<TimerUI>(t => t.m_Text = text);
+    }
+
+    /// <summary>A framed number with an icon on its left; returns the number.</summary>
+    private static Text Counter(GameObject parent, string name, string icon, Vector2 anchor, Vector2 offset, float width)
+    {
+        var frame = UiFactory.CreateImage(parent, name, "ui/counter_frame", ScreenLayout.PanelFill);
+        frame.RaycastTarget = false;
+        frame.RectTransform!.Place(anchor, anchor, offset, new Vector2(width, 54f));
+        var picture = ScreenLayout.Picture(frame.GameObject, "Icon", icon, 0f, 0f, 50f, 50f);
+        picture.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(22f, 0f), new Vector2(50f, 50f));
+        var text = ScreenLayout.Label(frame.GameObject, "Value", "0", 22f, 0f, width - 60f, 48f, 34f);
+        return text;
+    }
+
+    private static PressedButton FireButton(GameObject parent)
+    {
+        var image = UiFactory.CreateImage(parent, "Fire", "ui/fire", ScreenLayout.Red);
+        image.PreserveAspect = true;
+        image.RectTransform!.Place(BottomRight, Middle, new Vector2(-122f, -116f), new Vector2(176f, 176f));
+        return image.GameObject.AddComponent<PressedButton>(b =>
+        {
+            b.m_Image = image;
+            b.m_UnpressedIcon = "ui/fire";
+            b.m_PressedIcon = "ui/fire_pressed";
+        });
+    }
+
+    private static Button RoundButton(GameObject parent, string name, string sprite, Vector2 offset, float size, Action onClick)
+    {
+        var image = UiFactory.CreateImage(parent, name, sprite, ScreenLayout.Orange);
+        image.PreserveAspect = true;
+        image.RectTransform!.Place(BottomRight, Middle, offset, new Vector2(size, size));
+        var button = image.GameObject.AddComponent<Button>();
+        button.Navigation = NavigationMode.None;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static BoostItemGameUI BoostButton(GameObject parent, BoostButtonDefinition d, int index, int count,
+        BoostDataBase boosts, GameContent content)
+    {
+        const float size = 86f, gap = 100f;
+        float x = (index - (count - 1) * 0.5f) * gap;
+        var slot = UiFactory.CreateImage(parent, "Boost " + d.id, "ui/boost_slot", ScreenLayout.PanelFill);
+        slot.RectTransform!.Place(new Vector2(0.5f, 1f), Middle, new Vector2(x + 40f, -62f), new Vector2(size, size));
+        var button = slot.GameObject.AddComponent<Button>();
+        button.Navigation = NavigationMode.None;
+        var icon = ScreenLayout.Picture(slot.GameObject, "Icon", boosts.GetBoostDataById(d.id)?.icon ?? "", 0f, 0f, 60f, 60f);
+        icon.RaycastTarget = false;
+
+        var badge = UiFactory.CreateImage(slot.GameObject, "Badge", "ui/badge", ScreenLayout.Gold);
+        badge.RaycastTarget = false;
+        badge.RectTransform!.Place(TopRight, Middle, new Vector2(-6f, 8f), new Vector2(40f, 34f));
+        var stock = UiFactory.CreateText(badge.GameObject, "Stock", "0", 24f, TextAlign.Center, VerticalAlign.Middle);
+        stock.Color = ScreenLayout.Ink;
+
+        var ui = slot.GameObject.AddComponent<BoostItemGameUI>(b =>
+        {
+            b.m_BoostDataBase = boosts;
+            b.m_BoostId = d.id;
+            b.m_ValueText = stock;
+            b.m_Item = PickupTemplateFor(d.id, content);
+            b.m_InstanceOffset = d.offset;
+            b.m_OnlyOneUse = d.onlyOneUse;
+        });
+        button.OnClick.AddListener(ui.UseBoost);
+        return ui;
+    }
+
+    private static ObjectTemplate? PickupTemplateFor(string id, GameContent content)
+    {
+        var template = GameCatalogues.For(content).Items.GetItem(id);
+        if (template == null) Log.Error($"HUD: the item catalogue has no pickup for the boost '{id}'.");
+        return template;
+    }
+
+    private static Animator Messages(GameObject parent)
+    {
+        var holder = UiFactory.CreateRect(parent, "Messages").GameObject;
+        holder.GetComponent<RectTransform>()!.Place(Middle, Middle, new Vector2(0f, -110f), new Vector2(720f, 140f));
+        var group = holder.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        var play = Banner(holder, "PlayBanner", "ui/banner_play", "SURVIVE!", ScreenLayout.Cream);
+        var horde = Banner(holder, "HordeBanner", "ui/banner_horde", "THE HORDE IS COMING!", ScreenLayout.Gold);
+        var animator = holder.AddComponent<Animator>(a => a.Controller = MessageAnimations.Controller);
+        holder.AddComponent<MessageBanner>(b =>
+        {
+            b.m_Animator = animator;
+            b.m_PlayBanner = play;
+            b.m_HordeBanner = horde;
+            b.m_Group = group;
+        });
+        return animator;
+    }
+
+    private static GameObject Banner(GameObject parent, string name, string sprite, string words, Color32 color)
+    {
+        var image = UiFactory.CreateImage(parent, name, sprite, ScreenLayout.PanelFill);
+        image.RaycastTarget = false;
+        ScreenLayout.Label(image.GameObject, "Words", words, 0f, -4f, 600f, 100f, 52f, color);
+        image.GameObject.SetActive(false);
+        return image.GameObject;
+    }
+
+    /// <summary>A small badge at <paramref name="at"/> (0..1 of the button) showing its key or pad button.</summary>
+    private static ControlPrompt Prompt(GameObject button, ControlBinding binding, Vector2 at)
+    {
+        var badge = UiFactory.CreateImage(button, "Prompt", "ui/counter_frame", ScreenLayout.Night);
+        badge.RaycastTarget = false;
+        float width = Math.Max(36f, 16f + 13f * binding.KeyLabel.Length);
+        badge.RectTransform!.Place(at, Middle, Vector2.Zero, new Vector2(width, 32f));
+        var label = UiFactory.CreateText(badge.GameObject, "Key", binding.KeyLabel, 20f, TextAlign.Center, VerticalAlign.Middle);
+        label.Color = ScreenLayout.Cream;
+        badge.GameObject.SetActive(false);
+        return new ControlPrompt(badge.GameObject, label, binding);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Platform.Skeletal;
+using Brume.Platform.Skeletal.Loading;
+
+namespace Brume.Templates.Rig;
+
+/// <summary>
+/// Composes every character look under content/skeletons/characters and registers it by its name ("xguy"), once
+/// per registry and folder. A look that cannot be composed is logged and left out; the others still load.
+/// </summary>
+public static class CharacterRigs
+{
+    public const string Folder = "characters";
+    public const string LooksFolder = "looks";
+
+    private static readonly ConditionalWeakTable<SkeletonDataRegistry, Dictionary<string, IReadOnlyList<string>>> Done = new();
+    private static readonly object Gate = new();
+
+    /// <summary>The skeletons folder of the shipped content.</summary>
+    public static string DefaultSkeletonsRoot => Path.Combine(AppContext.BaseDirectory, "content", "skeletons");
+
+    /// <summary>Registers the shipped looks into the default registry.</summary>
+    public static IReadOnlyList<string> EnsureRegistered() => EnsureRegistered(SkeletonDataRegistry.Default, DefaultSkeletonsRoot);
+
+    /// <summary>The names registered from <paramref name="skeletonsRoot"/>; composing happens the first time only.</summary>
+    public static IReadOnlyList<string> EnsureRegistered(SkeletonDataRegistry registry, string skeletonsRoot)
+    {
+        lock (Gate)
+        {
+            var byRoot = Done.GetOrCreateValue(registry);
+            string key = Path.GetFullPath(skeletonsRoot);
+            if (byRoot.TryGetValue(key, out var names)) return names;
+            names = ComposeAll(registry, skeletonsRoot);
+            byRoot[key] = names;
+            return names;
+        }
+    }
+
+    private static List<string> ComposeAll(SkeletonDataRegistry registry, string skeletonsRoot)
+    {
+        var names = new List<string>();
+        string folder = Path.Combine(skeletonsRoot, Folder);
+        string libraryPath = Path.Combine(folder, CharacterRigLibrary.FileName);
+        if (!File.Exists(libraryPath))
+        {
+            Log.Error($"Character rigs: {libraryPath} is missing; no character can be drawn");
+            return names;
+        }
+        CharacterRigComposer composer;
+        try { composer = new CharacterRigComposer(CharacterRigLibrary.Load(libraryPath)); }
+        catch (RigFormatException ex)
+        {
+            Log.Error($"Character rigs: {ex.Message}");
+            return names;
+        }
+        string looks = Path.Combine(folder, LooksFolder);
+        if (!Directory.Exists(looks)) return names;
+        var files = Directory.GetFiles(looks, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            string file = $"{LooksFolder}/{Path.GetFileName(path)}";
+            try
+            {
+                var data = composer.Compose(RigJson.ReadFile(path), file);
+                registry.Register(data);
+                names.Add(data.Name);
+            }
+            catch (RigFormatException ex)
+            {
+                Log.Error($"Character rigs: {ex.Message}");
+            }
+        }
+        return names;
+    }
+}

@@ -1,8 +1,0 @@
-using Brume.Platform.UI;
-
-namespace Brume.Hud;
-
-/// <summary>A joystick whose base stays where it was placed.</summary>
-public sealed class FixedJoystick : Joystick
-{
-}

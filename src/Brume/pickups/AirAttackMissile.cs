@@ -1,8 +1,0 @@
-using Brume.Platform;
-
-namespace Brume.Pickups;
-
-/// <summary>Marks a missile of the air strike.</summary>
-public sealed class AirAttackMissile : Component
-{
-}

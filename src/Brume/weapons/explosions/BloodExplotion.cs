@@ -1,6 +1,0 @@
-namespace Brume.Weapons;
-
-/// <summary>A zombie's blood splash, started on every hit it takes.</summary>
-public sealed class BloodExplotion : ExplotionEffect
-{
-}

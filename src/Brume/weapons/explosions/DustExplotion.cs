@@ -1,6 +1,0 @@
-namespace Brume.Weapons;
-
-/// <summary>The dust and blast of projectiles' explosions; pooled by <see cref="ExplotionManager"/>.</summary>
-public sealed class DustExplotion : ExplotionEffect
-{
-}

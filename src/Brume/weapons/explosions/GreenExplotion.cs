@@ -1,6 +1,0 @@
-namespace Brume.Weapons;
-
-/// <summary>A green burst for effects placed in a scene.</summary>
-public sealed class GreenExplotion : ExplotionEffect
-{
-}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Brume.Characters;
+using Brume.Characters.Zombies;
+
+namespace Brume.Tests.Characters.Zombies;
+
+public class ZombieCrowdTests
+{
+    [Fact]
+    public void ZombiesComingDownOneLineStandApartAroundThePlayer()
+    {
+        // One spawn point: every zombie walks the same line.
+        var rig = new ZombieRig(new[] { new Vector3(-7f, 0f, 0.3f) }, zombieHealth: 1e6f);
+        rig.Player.Character.ActivateInvincibility(100f);
+        for (int i = 0; i < 8; i++)
+        {
+            rig.Overlord.SpawnNormal();
+            rig.RunSeconds(0.3f);
+        }
+        rig.RunSeconds(6f);
+        var feet = rig.InPlay().Select(z => new Vector2(z.Transform.Position.X, z.Transform.Position.Z)).ToList();
+        Assert.Equal(8, feet.Count);
+        float closest = float.MaxValue;
+        for (int i = 0; i < feet.Count; i++)
+            for (int j = i + 1; j < feet.Count; j++)
+                closest = MathF.Min(closest, Vector2.Distance(feet[i], feet[j]));
+        Assert.True(closest > 0.3f, $"two zombies stand {closest:0.00} apart");
+        Assert.True(rig.InPlay().Count(z => z.GetComponent<FollowCharacterBehavior>()!.objectiveReached) >= 2,
+            "the crowd still reaches the player");
+    }
+
+    [Fact]
+    public void AloneAZombieWalksTheStraightLineAndTwoOnOneSpotStepApartInDepth()
+    {
+        var rig = new ZombieRig(new[] { new Vector3(-6f, 0f, 1f) });
+        rig.Overlord.SpawnNormal();
+        var a = rig.InPlay()[0];
+        var crowd = rig.Overlord.Crowd;
+        rig.Run();
+        var from = a.Transform.Position;
+        var target = new Vector3(3f, 0f, -2f);
+        Assert.Equal(Vector3.Normalize(target - from), crowd.Steer(a, from, target));
+
+        rig.Overlord.SpawnNormal(); // a second at the same point, put exactly on top of the first
+        var b = rig.InPlay().Single(z => z != a);
+        b.Transform.Position = a.Transform.Position;
+        rig.Run(15);
+        Assert.True(MathF.Abs(a.Transform.Position.Z - b.Transform.Position.Z) > 0.1f, "they split in depth");
+    }
+
+    /// <summary>
+    /// One neighbour in the zombie's own cell 0.2 away, one in the next cell 0.3 away on the other side, the way
+    /// ahead in depth. Counting both, the nearer one's push mostly cancels against the farther one's; counting
+    /// one, only the neighbour in its own cell counts, however the grid lists them.
+    /// </summary>
+    [Theory]
+    [InlineData(10, -0.413f)]
+    [InlineData(1, -0.846f)]
+    public void NeighboursCountNearestCellsFirstUpToTheLimit(int maxNeighbours, float sideways)
+    {
+        var rig = new ZombieRig(new[] { new Vector3(-6f, 0f, 1f) });
+        for (int i = 0; i < 3; i++) rig.Overlord.SpawnNormal();
+        rig.Run();
+        var zombies = rig.InPlay();
+        foreach (var z in zombies) z.GetComponent<FollowCharacterBehavior>()!.Enabled = false;
+        var places = new[] { new Vector3(-4.9f, 0f, 0.1f), new Vector3(-4.7f, 0f, 0.1f), new Vector3(-5.2f, 0f, 0.1f) };
+        // Cells are 0.55 wide from x = 0: the first two share one, the third lies in the next one down.
+        for (int i = 0; i < 3; i++) zombies[i].Transform.Position = places[i];
+        rig.Run();
+
+        var crowd = rig.Overlord.Crowd;
+        crowd.MaxNeighbours = maxNeighbours;
+        var steer = crowd.Steer(zombies[0], places[0], places[0] + new Vector3(0f, 0f, 10f));
+
+        Assert.Equal(sideways, steer.X, 2);
+        Assert.True(steer.Z > 0f);
+    }
+}

@@ -1,0 +1,78 @@
+using Brume.Desktop.Cli;
+
+namespace Brume.Tests.Desktop.Cli;
+
+public class CommandLineTests
+{
+    private static (DesktopOptions? Options, int Code, string Out, string Err) Parse(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var options = DesktopCommandLine.Parse(args, stdout, stderr, out int code);
+        return (options, code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var (o, code, _, err) = Parse("--headless", "--scene", "HomeScene", "--autoplay", "--frames", "120", "--seconds", "2.5",
+            "--seed", "42", "--data-dir", "/tmp/brume");
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(new DesktopOptions
+        {
+            Headless = true, Scene = "HomeScene", Autoplay = true, Frames = 120, Seconds = 2.5, Seed = 42, DataDir = "/tmp/brume",
+        }, o);
+
+        (o, code, _, _) = Parse("--gallery", "--screenshot", "out/gallery.png", "--seconds", "3", "--art-cache", "/tmp/art");
+        Assert.Equal(0, code);
+        Assert.Equal(new DesktopOptions { Gallery = true, Screenshot = "out/gallery.png", Seconds = 3, ArtCache = "/tmp/art" }, o);
+
+        (o, _, _, _) = Parse("--level", "7", "--seed=-5");
+        Assert.Equal(new DesktopOptions { Level = 7, Seed = -5 }, o);
+    }
+
+    [Fact]
+    public void NoArgumentsMeanAWindowWithNoLimits()
+    {
+        var (o, code, _, _) = Parse();
+        Assert.Equal(0, code);
+        Assert.Equal(new DesktopOptions(), o);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "101")]
+    [InlineData("--seed")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--gallery", "--scene", "HomeScene")]
+    [InlineData("--level", "3", "--gallery")]
+    [InlineData("stray")]
+    public void BadInputPrintsWhyAndTheUsageAndExitsWithTwo(params string[] args)
+    {
+        var (o, code, stdout, err) = Parse(args);
+        Assert.Null(o);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith("Brume: ", err);
+        Assert.Contains("Usage:", err);
+        Assert.Contains("--headless", err);
+    }
+
+    [Fact]
+    public void HelpGoesToStdoutAndSucceeds()
+    {
+        var (o, code, stdout, err) = Parse("--help");
+        Assert.Null(o);
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot", stdout);
+        Assert.Equal("", err);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using System.Text;
+using Brume.Platform;
+using Brume.Platform.Core;
+using Brume.Platform.Hosting;
+using Brume.Platform.Web;
+using Brume.Tests.Platform.Settings;
+using Brume.Tests.Support;
+
+namespace Brume.Tests.Platform.Web;
+
+public class WebRequestTests
+{
+    private static readonly TimeSpan Slow = TimeSpan.FromSeconds(4);
+
+    [Fact]
+    public void AnAnswerResumesTheRoutineOnTheMainThreadWithTheBody()
+    {
+        using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("{\"country_code\":\"ES\"} ñ"));
+        using var request = WebRequest.Get(server.Url("/check?fields=country_code"));
+
+        var runner = RequestRunner.Run(request);
+
+        Assert.True(runner.Resumed);
+        Assert.Equal(Environment.CurrentManagedThreadId, runner.ResumedThread);
+        Assert.True(request.IsDone);
+        Assert.False(request.IsNetworkError);
+        Assert.False(request.IsHttpError);
+        Assert.Null(request.Error);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Equal("{\"country_code\":\"ES\"} ñ", request.Text);
+        Assert.Equal("GET /check?fields=country_code HTTP/1.1", Assert.Single(server.RequestLines));
+    }
+
+    [Fact]
+    public async Task TheOutcomeAppearsOnlyWhenTheEngineRunsAFrame()
+    {
+        using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("ok"));
+        var engine = new Brume.Platform.Core.Engine(1);
+        var host = new HeadlessHost(engine);
+        using var request = WebRequest.Get(server.Url("/"));
+        var wait = request.SendWebRequest(engine);
+
+        await request.Completion.WaitAsync(TimeSpan.FromSeconds(15));
+        // The background side has finished and posted; nothing has changed on this thread yet.
+        Assert.False(request.IsDone);
+        Assert.True(wait.KeepWaiting);
+        Assert.Equal("", request.Text);
+
+        host.RunFrame();
+        Assert.True(request.IsDone);
+        Assert.False(wait.KeepWaiting);
+        Assert.Equal("ok", request.Text);
+    }
+
+    [Fact]
+    public void AnErrorStatusKeepsItsBodyAndIsNotANetworkError()
+    {
+        using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("no such code", status: 404));
+        using var request = WebRequest.Get(server.Url("/code"), 10);
+
+        RequestRunner.Run(request);
+
+        Assert.True(request.IsDone);
+        Assert.False(request.IsNetworkError);
+        Assert.True(request.IsHttpError);
+        Assert.Equal(404, request.ResponseCode);
+        Assert.Equal("no such code", request.Text);
+        Assert.Contains("404", request.Error);
+    }
+
+    [Fact]
+    public void ASlowServerTimesOutAfterTheRequestedSeconds()
+    {
+        using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("late", delay: Slow));
+        using var request = WebRequest.Get(server.Url("/getconfig/pubvendors"), 1);
+
+        var clock = Stopwatch.StartNew();
+        var runner = RequestRunner.Run(request);
+        clock.Stop();
+
+        Assert.True(runner.Resumed);
+        Assert.Equal(Environment.CurrentManagedThreadId, runner.ResumedThread);
+        Assert.True(request.IsNetworkError);
+        Assert.Equal("Request timeout", request.Error);
+        Assert.Equal("", request.Text);
+        Assert.Equal(0, request.ResponseCode);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, Slow.TotalSeconds - 0.5);
+    }
+
+    [Fact]
+    public void WithoutATimeOutASlowAnswerIsAwaited()
+    {
+        using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("late", delay: TimeSpan.FromSeconds(1.5)));
+        using var request = WebRequest.Get(server.Url("/"), 0);
+
+        RequestRunner.Run(request);
+
+        Assert.False(request.IsNetworkError, request.Error);
+        Assert.Equal("late", request.Text);
+    }
+
+    [Fact]
+    public void AClosedPortIsANetworkError()
+    {
+        using var request = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/check", 5);
+
+        var runner = RequestRunner.Run(request);
+
+        Assert.True(runner.Resumed);
+        Assert.True(request.IsNetworkError);
+        Assert.Equal("Cannot connect to destination host", request.Error);
+        Assert.Equal("", request.Text);
+        Assert.Equal(0, request.ResponseCode);
+    }
+
+    [Theory]
+    [InlineData(WebRequest.DefaultMaxResponseBytes, true, true)]
+    [InlineData(WebRequest.DefaultMaxResponseBytes, false, true)]
+    [InlineData(WebRequest.DefaultMaxResponseBytes + 1, true, false)]
+    [InlineData(WebRequest.DefaultMaxResponseBytes + 1, false, false)]
+    public void TheBodyIsCappedWhetherOrNotItsLengthIsAnnounced(int size, bool sendLength, bool accepted)
+    {
+        var body = new byte[size];
+        Array.Fill(body, (byte)'a');
+        using var server = new LoopbackServer(line => new LoopbackServer.Answer(200, body, sendLength));
+        using var request = WebRequest.Get(server.Url("/big"), 10);
+
+        RequestRunner.Run(request);
+
+        Assert.True(request.IsDone);
+        Assert.Equal(!accepted, request.IsNetworkError);
+        if (accepted)
+        {
+            Assert.Equal(size, request.Text.Length);
+        }
+        else
+        {
+            Assert.Equal("", request.Text);
+            Assert.Contains("larger than", request.Error);
+        }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("not an address")]
+    [InlineData("")]
+    public void AnAddressThatIsNotHttpFailsWithoutAConnection(string url)
+    {
+        using var request = WebRequest.Get(url, 1);
+
+        var runner = RequestRunner.Run(request);
+
+        Assert.True(runner.Resumed);
+        Assert.True(request.IsNetworkError);
+        Assert.StartsWith("Invalid address", request.Error);
+    }
+
+    [Fact]
+    public async Task ReleasingARequestInFlightAbortsIt()
+    {
+        using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("late", delay: Slow));
+        var engine = new Brume.Platform.Core.Engine(1);
+        var host = new HeadlessHost(engine);
+        var request = WebRequest.Get(server.Url("/"));
+        request.SendWebRequest(engine);
+        host.RunFrame();
+        request.Dispose();
+
+        await request.Completion.WaitAsync(TimeSpan.FromSeconds(Slow.TotalSeconds - 1));
+        host.RunFrame();
+        Assert.True(request.IsNetworkError);
+        Assert.Equal("Request aborted", request.Error);
+    }
+
+    [Fact]
+    public void KeysInTheAddressAndBodiesNeverReachTheLog()
+    {
+        using var log = new LogCapture();
+        using var server = new LoopbackServer(line => line.Line.Contains("/slow")
+            ? LoopbackServer.Answer.Text("SECRET-BODY-1", delay: Slow)
+            : LoopbackServer.Answer.Text("SECRET-BODY-2", status: 500));
+        using var failing = WebRequest.Get(server.Url("/slow?access_key=SECRET-KEY-1"), 1);
+        using var erroring = WebRequest.Get(server.Url("/err?code=SECRET-KEY-2"), 5);
+        using var refused = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/c?access_key=SECRET-KEY-3", 5);
+
+        RequestRunner.Run(failing);
+        RequestRunner.Run(erroring);
+        RequestRunner.Run(refused);
+
+        Assert.Equal("SECRET-BODY-2", erroring.Text);
+        Assert.True(log.Contains("failed"), "failures are logged by host and reason");
+        Assert.DoesNotContain("SECRET", log.All);
+    }
+
+    [Fact]
+    public void ARequestIsSentOnceAndANegativeTimeOutIsRefused()
+    {
+        var engine = new Brume.Platform.Core.Engine(1);
+        using var request = WebRequest.Get("ftp://x/", 0);
+        request.SendWebRequest(engine);
+        Assert.Throws<InvalidOperationException>(() => request.SendWebRequest(engine));
+        Assert.Throws<ArgumentOutOfRangeException>(() => WebRequest.Get("http://127.0.0.1/", -1));
+    }
+
+    [Fact]
+    public void TheCharsetOfTheAnswerIsHonoured()
+    {
+        using var server = new LoopbackServer(line =>
+            new LoopbackServer.Answer(200, Encoding.Latin1.GetBytes("Cañón"), ContentType: "text/plain; charset=iso-8859-1"));
+        using var request = WebRequest.Get(server.Url("/"), 5);
+
+        RequestRunner.Run(request);
+
+        Assert.Equal("Cañón", request.Text);
+    }
+}

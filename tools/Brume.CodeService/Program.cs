@@ -1,0 +1,3 @@
+using Brume.CodeService;
+
+return Cli.Run(args, Console.Out, Console.Error);
