@@ -122,6 +122,38 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void TheSavedStatesDecideWhatIsHeardInTheMix()
+    {
+        static AudioClip Level(string name, float level)
+        {
+            var samples = new float[AudioClip.DefaultSampleRate * 10];
+            Array.Fill(samples, level);
+            return new AudioClip(name, samples);
+        }
+        using var rig = new Rig();
+        var s = rig.Start();
+        s.m_MusicSource!.Clip = Level("tune", 0.2f);
+        s.PlayMusic();
+        s.PlaySfx(Level("hum", 0.1f));
+        rig.Backend.StartCapture();
+        float Heard()
+        {
+            rig.Host.RunFrames(3);
+            return rig.Backend.Captured[^1];
+        }
+
+        Assert.Equal(0.3f, Heard(), 3); // both at 0 dB
+        s.ChangeSoundState();
+        Assert.Equal(0.2f, Heard(), 3); // effects at −80 dB: only the music
+        s.ChangeMusicState(); // music at −80 dB too (and restarted)
+        Assert.Equal(0f, Heard(), 4);
+        s.ChangeSoundState();
+        Assert.Equal(0.1f, Heard(), 3); // the effect played on all along, silently
+        s.ChangeMusicState();
+        Assert.Equal(0.3f, Heard(), 3);
+    }
+
+    [Fact]
     public void TogglingEffectsSavesAndMutesOnlyEffects()
     {
         using var rig = new Rig();

@@ -15,6 +15,9 @@ public sealed class PeakLimiter
     public const double DefaultLookAheadSeconds = 0.005;
     public const double DefaultReleaseSeconds = 0.15;
 
+    /// <summary>A recovering gain this close to 1 is taken as 1 (a change of 0.00001 dB).</summary>
+    private const double RestGain = 0.999999;
+
     private readonly float _ceiling;
     private readonly int _window;
     private readonly float[] _delay;
@@ -86,6 +89,7 @@ public sealed class PeakLimiter
 
             // Recover towards 1 along the release curve, never above what the window needs.
             double rel = 1 - (1 - _env) * _release;
+            if (rel > RestGain) rel = 1; // at rest again: a quiet sound passes exactly as it is
             _env = rel < held ? rel : held;
 
             int slot = (int)(n % w);

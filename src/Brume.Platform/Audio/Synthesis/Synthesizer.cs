@@ -44,14 +44,26 @@ public static class Synthesizer
         }
         BlockDc(samples, loop, sampleRate);
         if (loop) RemoveMean(samples);
-        else RemoveMeanUnderWindow(samples);
         CheckFinite(samples, where);
+        float ceiling = Math.Min(recipe.Peak, SoundRecipe.MaxPeak);
         if (recipe.Target is { } target)
-            shortfall = NormalizeLoudness(samples, target.Loudness + recipe.Offset, target.PeakDb, sampleRate, loop);
+        {
+            ceiling = (float)Math.Min(Math.Pow(10, target.PeakDb / 20), SoundRecipe.MaxPeak);
+            shortfall = NormalizeLoudness(samples, target.Loudness + recipe.Offset, ceiling, sampleRate, loop);
+        }
         else
-            NormalizePeak(samples, recipe.Peak);
-        // A length the recipe asks for is kept; otherwise the effect ends where it falls silent.
-        if (!loop && recipe.Duration <= 0) samples = TrimSilentTail(samples, sampleRate);
+        {
+            NormalizePeak(samples, ceiling);
+        }
+        if (!loop)
+        {
+            // A length the recipe asks for is kept; otherwise the effect ends where it falls silent.
+            if (recipe.Duration <= 0) samples = TrimSilentTail(samples, sampleRate);
+            // After the high-pass, whose own tail would otherwise leave the end off zero, and after the cut.
+            FadeEnd(samples, sampleRate);
+            RemoveMeanUnderWindow(samples);
+            Cap(samples, ceiling);
+        }
         return new AudioClip(recipe.Id, samples, sampleRate);
     }
 
@@ -59,14 +71,13 @@ public static class Synthesizer
     /// Scales to the loudness asked (loudest 100 ms, K-weighted), or less when that would put the loudest sample
     /// over the peak ceiling.
     /// </summary>
-    private static double NormalizeLoudness(float[] s, double loudness, double peakDb, int sampleRate, bool loop)
+    private static double NormalizeLoudness(float[] s, double loudness, double ceiling, int sampleRate, bool loop)
     {
         double now = Loudness.LoudestWindow(s, sampleRate, loop);
         if (now <= Loudness.Floor) return 0;
         double gain = Math.Pow(10, (loudness - now) / 20);
         float peak = 0f;
         foreach (float x in s) peak = MathF.Max(peak, MathF.Abs(x));
-        double ceiling = Math.Min(Math.Pow(10, peakDb / 20), SoundRecipe.MaxPeak);
         double wanted = gain;
         if (peak * gain > ceiling) gain = ceiling / peak;
         float g = (float)gain;
@@ -74,7 +85,7 @@ public static class Synthesizer
         return 20 * Math.Log10(wanted / gain);
     }
 
-    /// <summary>Cuts an effect after its last sample above <see cref="SilenceDb"/>, fading the last few milliseconds.</summary>
+    /// <summary>Cuts an effect after its last sample above <see cref="SilenceDb"/>.</summary>
     private static float[] TrimSilentTail(float[] s, int sampleRate)
     {
         float threshold = (float)Math.Pow(10, SilenceDb / 20);
@@ -82,10 +93,24 @@ public static class Synthesizer
         while (last >= 0 && MathF.Abs(s[last]) <= threshold) last--;
         int length = last + 1;
         if (length == 0 || s.Length - length < TrimMinimumSeconds * sampleRate) return s;
-        var cut = s.AsSpan(0, length).ToArray();
-        int fade = Math.Min(length, (int)(EndFadeSeconds * sampleRate));
-        for (int i = 0; i < fade; i++) cut[length - 1 - i] *= i / (float)fade;
-        return cut;
+        return s.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>Taking the offset off may lift a peak a hair over the ceiling: bring it back.</summary>
+    private static void Cap(float[] s, float ceiling)
+    {
+        float peak = 0f;
+        foreach (float x in s) peak = MathF.Max(peak, MathF.Abs(x));
+        if (peak <= ceiling) return;
+        float g = ceiling / peak;
+        for (int i = 0; i < s.Length; i++) s[i] *= g;
+    }
+
+    /// <summary>A sound cut short, by its duration or at its tail, would click at the cut.</summary>
+    private static void FadeEnd(float[] s, int sampleRate)
+    {
+        int fade = Math.Min(s.Length, (int)(EndFadeSeconds * sampleRate));
+        for (int i = 0; i < fade; i++) s[s.Length - 1 - i] *= i / (float)fade;
     }
 
     /// <summary>Seconds an effect lasts: its duration, or until its last layer and echo have died away.</summary>
@@ -109,9 +134,6 @@ public static class Synthesizer
         for (int l = 0; l < recipe.Layers.Count; l++)
             LayerRenderer.Render(recipe.Layers[l], samples, 0, wrap: false, 0, 1, 1f, Mix(seed, (uint)l, 1, 0), sampleRate);
         if (recipe.Echo != null) LinearEcho(samples, recipe.Echo, sampleRate);
-        // A sound cut short by its duration would click at the cut.
-        int fade = Math.Min(samples.Length, (int)(EndFadeSeconds * sampleRate));
-        for (int i = 0; i < fade; i++) samples[samples.Length - 1 - i] *= i / (float)fade;
         return samples;
     }
 
@@ -203,12 +225,12 @@ public static class Synthesizer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void NormalizePeak(float[] s, float peakTarget)
+    private static void NormalizePeak(float[] s, float ceiling)
     {
         float peak = 0f;
         for (int i = 0; i < s.Length; i++) peak = MathF.Max(peak, MathF.Abs(s[i]));
         if (peak <= 1e-9f) return;
-        float scale = Math.Min(peakTarget, SoundRecipe.MaxPeak) / peak;
+        float scale = ceiling / peak;
         for (int i = 0; i < s.Length; i++) s[i] *= scale;
     }
 
