@@ -1,6 +1,9 @@
 using Brume.Audio;
+using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
+using Brume.Platform.Settings;
 
 namespace Brume.Loading;
 
@@ -10,15 +13,30 @@ namespace Brume.Loading;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>Each environment's art (a set per environment) is loaded by its levels, not at start.</summary>
+    public const string EnvironmentArt = "environments/";
+
+    /// <summary>The level map's art is loaded by the scene that shows it.</summary>
+    public const string MapArt = "map";
+
+    /// <summary>Names the art that scenes load while they use it rather than at start.</summary>
+    public static void DeclareArtSets(TextureRegistry textures)
+    {
+        textures.LoadOnDemand(EnvironmentArt);
+        textures.LoadOnDemand(MapArt);
+    }
+
     public static GameContent Setup(Engine engine, string? contentRoot = null)
     {
+        // Before any scene can write a setting: a file holding a damaged save must never become the backup.
+        DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
+        DeclareArtSets(engine.DrawList.Textures);
         var content = GameContent.Load(contentRoot);
         var sounds = SoundLibrary.Load(contentRoot == null ? null : Path.Combine(contentRoot, "sounds"));
         foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;
         content.ResolveReferences();
-        GameContent.Current = content;
         content.RegisterScenes(engine);
         return content;
     }

@@ -2,6 +2,7 @@ using Brume.DataBase;
 using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using ScreenMgr;
 using ScreenMgr.Layout;
@@ -27,6 +28,7 @@ public sealed class HomeScene : IContentProvider
         AddRunManagers(content, engine);
         var catalogues = GameCatalogues.For(content);
         var root = new GameObject(Name);
+        root.AddComponent<TextureSetUse>(u => u.Set = GameBootstrap.MapArt);
         UiFactory.CreateEventSystem(root);
         var canvas = UiFactory.CreateCanvas(root, "HomeCanvas");
         var managerObject = UiFactory.CreateRect(canvas.GameObject, "Screens").GameObject;
