@@ -1,4 +1,5 @@
 using Brume.Audio;
+using Brume.Gallery;
 using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Core;
@@ -9,7 +10,7 @@ namespace Brume.Loading;
 
 /// <summary>
 /// Everything a run of the game needs before its first scene, the same for the window, a headless run and a
-/// test: the authored content, the synthesised sounds and the game's scenes.
+/// test: the authored content, the synthesised sounds and the game's scenes, the gallery among them.
 /// </summary>
 public static class GameBootstrap
 {
@@ -38,6 +39,7 @@ public static class GameBootstrap
         content.Sounds = sounds;
         content.ResolveReferences();
         content.RegisterScenes(engine);
+        GalleryScene.Register(engine.Scenes);
         return content;
     }
 }
