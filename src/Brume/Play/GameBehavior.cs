@@ -2,10 +2,10 @@ using Brume.Audio;
 using Brume.Characters;
 using Brume.DataBase;
 using Brume.Gameplay.Config;
+using Brume.Launch;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Pickups;
-using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Play.Environment;
 using Brume.Play.Mission;
@@ -169,7 +169,8 @@ public sealed class GameBehavior : Component, IZombieKillCount
     protected override void Update()
     {
         m_Mission?.Update(Time.DeltaTime);
-        RefreshSummary();
+        // Once paid out the summary stays what was paid: pickups gathered while the results come up are not kept.
+        if (_summary.Result == PlayResult.none) RefreshSummary();
     }
 
     public void onLevelLoseLocal() => EndOfPlay(PlayResult.lose, "gameover", "LevelLose");
