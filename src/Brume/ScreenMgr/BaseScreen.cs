@@ -177,10 +177,10 @@ public class BaseScreen : Component, IComparable
         if (button == null || manager == null || !GameObject.IsLive) return;
         var events = eventData.EventSystem ?? EventSystem.Of(Engine);
         bool focused = events != null && events.CurrentSelected == button.GameObject;
-        // Touch mode has no focus to move, so the back key presses at once there too.
-        if (manager.instantCancelButton || manager.touchMode || focused)
+        if (manager.instantCancelButton || focused)
             UiEvents.Execute(button.GameObject, eventData, UiEvents.Submit);
-        else
+        // Touch mode keeps no focus: without an instant cancel button the back key there does nothing.
+        else if (!manager.touchMode)
             events?.SetSelectedGameObject(button.GameObject);
     }
 
