@@ -181,4 +181,44 @@ public class LevelMapTests
         rig.Open();
         Assert.Equal(HomeSceneMap.ScreenName, rig.Current);
     }
+    [Fact]
+    public void TheArrowsGreyOutAtTheEndsAndAClickThereLeavesTheMapStill()
+    {
+        using var rig = new HomeRig(withPlayScene: false);
+        rig.Open();
+        var scroll = rig.Find<ScrollRect>(s => s.Name == "Map");
+        var left = rig.ButtonNamed(HomeSceneMap.ScreenName, "PageLeft");
+        var right = rig.ButtonNamed(HomeSceneMap.ScreenName, "PageRight");
+        float X() => scroll.Content!.AnchoredPosition.X;
+
+        Assert.Equal(0f, X());
+        Assert.False(left.Interactable);
+        Assert.True(right.Interactable);
+
+        rig.Click(right);
+        rig.Settle();
+        Assert.True(X() < 0f);
+        Assert.True(left.Interactable && right.Interactable);
+
+        for (int i = 0; i < 20 && right.Interactable; i++)
+        {
+            rig.Click(right);
+            rig.Settle();
+        }
+        Assert.False(right.Interactable);
+        Assert.True(left.Interactable);
+        float end = X();
+        Assert.Equal(1280f - HomeSceneRoad.Width, end, 0.5f);
+
+        // Clicks on a greyed arrow move nothing, not even for a frame.
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Click(right);
+            for (int f = 0; f < 30; f++)
+            {
+                rig.Host.RunFrame();
+                Assert.Equal(end, X());
+            }
+        }
+    }
 }
