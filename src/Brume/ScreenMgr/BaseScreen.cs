@@ -16,6 +16,9 @@ namespace ScreenMgr;
 /// </summary>
 public class BaseScreen : Component, IComparable
 {
+    /// <summary>The start of the log line written when a screen has finished showing and takes input.</summary>
+    public const string ShownLine = "Screen shown: ";
+
     private static readonly WaitForEndOfFrame EndOfFrame = new();
 
     private readonly Action<BaseEventData> _cancelAction;
@@ -157,6 +160,8 @@ public class BaseScreen : Component, IComparable
     {
         SetInputOn();
         isTransitioningIn = false;
+        // What a script driving the window waits for before it clicks, instead of waiting a fixed time.
+        Log.Info(ShownLine + Name);
     }
 
     public void OnAnimationOutEnd()
