@@ -78,30 +78,33 @@ public static class DesktopApp
     /// <summary>Loads the content and runs the chosen start; the exit code.</summary>
     private static int Play(Engine engine, DesktopOptions options)
     {
-        SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
             Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
-        var scene = ChooseScene(options, engine.Scenes, out var error);
-        GameRun.Of(engine).LevelToPlay = options.Level ?? 0;
-        if (options.Autoplay) Brume.Play.Bot.Autoplay.Enable(engine);
+        // A scene change leaves the last scene's objects (and, the first time, the load's buffers) behind: they
+        // are collected then, in the pause a player expects, rather than piling up until the runtime's own time.
+        engine.Scenes.SceneLoaded += _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!options.Headless) return RunWindowed(engine, load, options);
+        load.Install(engine);
+        var scene = Start(engine, options, out var error);
         if (options.Campaign) return RunCampaign(engine);
         if (scene == null)
         {
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
-        return options.Headless ? RunHeadless(engine, scene, options) : RunWindowed(engine, scene, options);
+        return RunHeadless(engine, scene, options);
     }
 
     /// <summary>Registers every scene and loads the content; the same for both hosts.</summary>
-    public static void SetUp(Engine engine, string artCache)
+    public static void SetUp(Engine engine, string artCache) => StartupLoad.Begin(artCache).Install(engine);
+
+    /// <summary>Once the content is in: the run's scene (null with a message when there is none) and its options.</summary>
+    private static string? Start(Engine engine, DesktopOptions options, out string? error)
     {
-        GalleryScene.Register(engine.Scenes);
-        // Art joins the texture registry before the first frame, so headless runs see the same sprites
-        // (sizes, pivots) as the window does.
-        var art = ArtPipeline.Load(Path.Combine(AppContext.BaseDirectory, "content", "art"),
-            artCache, engine.DrawList.Textures);
-        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
-        GameBootstrap.Setup(engine);
+        var scene = ChooseScene(options, engine.Scenes, out error);
+        GameRun.Of(engine).LevelToPlay = options.Level ?? 0;
+        if (options.Autoplay) Brume.Play.Bot.Autoplay.Enable(engine);
+        return scene;
     }
 
     /// <summary>The scene the run starts in, or null with a message for the player.</summary>
@@ -162,7 +165,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int RunWindowed(Engine engine, string scene, DesktopOptions options)
+    private static int RunWindowed(Engine engine, StartupLoad load, DesktopOptions options)
     {
         using var host = new DesktopHost(engine);
         // The sound device opens with the window and closes with it; without one the game runs silent.
@@ -176,11 +179,20 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
+        // The window shows frames of its own while the content loads behind it.
+        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame();
+        load.Install(engine);
+        var scene = Start(engine, options, out error);
+        if (scene == null)
+        {
+            Console.Error.WriteLine(error);
+            return DesktopCommandLine.UsageExitCode;
+        }
         engine.Scenes.LoadSceneNow(scene);
         host.Run(options.Frames, options.Seconds);
         int code = 0;
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
-        PrintSummary(engine, host.Frames, host.Seconds, host.FirstFrameMs);
+        PrintSummary(engine, host.Frames, host.Seconds, host.FirstFrameMs, host.InteractiveMs);
         return code;
     }
 
@@ -209,7 +221,7 @@ public static class DesktopApp
         return ok ? 0 : 1;
     }
 
-    private static void PrintSummary(Engine engine, int frames, double seconds, double? firstFrameMs)
+    private static void PrintSummary(Engine engine, int frames, double seconds, double? firstFrameMs, double? interactiveMs = null)
     {
         // A level play reports what it came to instead.
         if (GameRun.Of(engine).LastPlay is { } play)
@@ -220,6 +232,7 @@ public static class DesktopApp
         var summary = new RunSummary
         {
             Scene = engine.Scenes.ActiveSceneName, Frames = frames, Seconds = seconds, FirstFrameMs = firstFrameMs,
+            InteractiveMs = interactiveMs ?? firstFrameMs,
         };
         Console.Out.WriteLine(summary.ToJson());
     }

@@ -1,0 +1,39 @@
+using Brume.Desktop.Art;
+using Brume.Gallery;
+using Brume.Loading;
+using Brume.Platform.Core;
+
+namespace Brume.Desktop.Hosting;
+
+/// <summary>
+/// What a run loads before its scenes can be built (the art's layout, the authored content, the synthesised
+/// sounds), started on worker threads as soon as the run begins, so the window opens and shows frames meanwhile.
+/// The engine's thread takes the result with <see cref="Install"/>; atlases' pixels come later, as they are wanted.
+/// </summary>
+public sealed class StartupLoad
+{
+    private readonly Task<PreparedArt> _art;
+    private readonly Task<GameContent> _content;
+
+    private StartupLoad(Task<PreparedArt> art, Task<GameContent> content)
+    {
+        _art = art;
+        _content = content;
+    }
+
+    public static string ArtRoot => Path.Combine(AppContext.BaseDirectory, "content", "art");
+
+    public static StartupLoad Begin(string artCache) =>
+        new(Task.Run(() => ArtPipeline.Prepare(ArtRoot, artCache)), Task.Run(() => GameBootstrap.LoadContent()));
+
+    public bool IsDone => _art.IsCompleted && _content.IsCompleted;
+
+    /// <summary>Waits for the load and hands it to the engine: the art to its registry, then the game's scenes.</summary>
+    public void Install(Engine engine)
+    {
+        GalleryScene.Register(engine.Scenes);
+        var art = _art.GetAwaiter().GetResult().Register(engine.DrawList.Textures);
+        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
+        GameBootstrap.Install(engine, _content.GetAwaiter().GetResult());
+    }
+}
