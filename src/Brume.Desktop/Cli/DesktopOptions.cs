@@ -1,3 +1,5 @@
+using Brume.Launch;
+
 namespace Brume.Desktop.Cli;
 
 /// <summary>What the command line asked for, validated.</summary>
@@ -35,4 +37,10 @@ public sealed record DesktopOptions
 
     /// <summary>Checks a saved frame instead of running the game (CI smoke test).</summary>
     public string? CheckPng { get; init; }
+
+    /// <summary>The part of the options the game's launch decides on.</summary>
+    public LaunchOptions ToLaunchOptions() => new()
+    {
+        Scene = Scene, Level = Level, Autoplay = Autoplay, Campaign = Campaign, Gallery = Gallery, Frames = Frames, Seconds = Seconds,
+    };
 }

@@ -1,5 +1,5 @@
 using Brume.Desktop.Art;
-using Brume.Gallery;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
 
@@ -21,19 +21,21 @@ public sealed class StartupLoad
         _content = content;
     }
 
-    public static string ArtRoot => Path.Combine(AppContext.BaseDirectory, "content", "art");
+    public static string ArtRoot => Path.Combine(GameContent.DefaultRoot, "art");
 
     public static StartupLoad Begin(string artCache) =>
         new(Task.Run(() => ArtPipeline.Prepare(ArtRoot, artCache)), Task.Run(() => GameBootstrap.LoadContent()));
 
     public bool IsDone => _art.IsCompleted && _content.IsCompleted;
 
-    /// <summary>Waits for the load and hands it to the engine: the art to its registry, then the game's scenes.</summary>
-    public void Install(Engine engine)
+    /// <summary>
+    /// Waits for the load and hands it to the engine: the art to its registry (so headless runs see the same
+    /// sprites, sizes and pivots as the window), then the content to the launch; false as <see cref="GameLaunch.Prepare(Engine, GameContent, out string?)"/>.
+    /// </summary>
+    public bool Install(Engine engine, GameLaunch launch, out string? error)
     {
-        GalleryScene.Register(engine.Scenes);
         var art = _art.GetAwaiter().GetResult().Register(engine.DrawList.Textures);
         Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
-        GameBootstrap.Install(engine, _content.GetAwaiter().GetResult());
+        return launch.Prepare(engine, _content.GetAwaiter().GetResult(), out error);
     }
 }

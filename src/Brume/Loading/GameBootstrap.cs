@@ -9,9 +9,10 @@ namespace Brume.Loading;
 
 /// <summary>
 /// Everything a run of the game needs before its first scene, the same for the window, a headless run and a
-/// test: the authored content, the synthesised sounds and the game's scenes.
+/// test: the authored content, the synthesised sounds and the game's scenes. What the game is made of, and in which
+/// order it registers, is listed in GameBootstrap.Registrations.cs.
 /// </summary>
-public static class GameBootstrap
+public static partial class GameBootstrap
 {
     /// <summary>Each environment's art (a set per environment) is loaded by its levels, not at start.</summary>
     public const string EnvironmentArt = "environments/";
@@ -37,7 +38,7 @@ public static class GameBootstrap
     public static GameContent LoadContent(string? contentRoot = null)
     {
         var content = GameContent.Load(contentRoot);
-        var sounds = SoundLibrary.Load(contentRoot == null ? null : Path.Combine(contentRoot, "sounds"));
+        var sounds = SoundLibrary.Load(Path.Combine(content.Root, "sounds"));
         foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;

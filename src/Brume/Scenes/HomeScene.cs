@@ -4,6 +4,7 @@ using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
+using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -39,11 +40,14 @@ public sealed class HomeScene : IContentProvider
         });
 
         manager.defaultScreen = HomeSceneMap.Build(managerObject, catalogues.Profile);
-        HomeSceneMenus.GamePreparation(managerObject, catalogues.Weapons);
+        PreGameScreen.Build(managerObject, catalogues);
+        UpgradeCharacterScreen.Build(managerObject, catalogues);
+        WeaponSelectionScreen.Build(managerObject, catalogues);
         HomeSceneMenus.Settings(managerObject);
         HomeSceneMenus.CodePopup(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         StandardScreens.Loading(managerObject);
+        ShopLayout.AddFocusFrame(canvas.GameObject);
         engine.Add(root);
     }
 
