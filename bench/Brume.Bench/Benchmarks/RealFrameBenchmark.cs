@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Brume.Desktop;
 using Brume.Desktop.Art;
 using Brume.Desktop.Hosting;
 using Brume.Desktop.Rendering;
@@ -43,7 +44,7 @@ public sealed class RealFrameBenchmark : IBenchmark
         var frame = RecordedFrame.Read(file);
 
         var engine = new Engine(0);
-        ArtPipeline.Load(StartupLoad.ArtRoot, art, engine.DrawList.Textures);
+        ArtPipeline.Load(DesktopApp.ArtRoot, art, engine.DrawList.Textures);
         engine.DrawList.ClearColor = frame.ClearColor;
         var replay = new GameObject("replay").AddComponent<FrameReplay>();
         replay.Frame = frame;
@@ -71,7 +72,7 @@ public sealed class RealFrameBenchmark : IBenchmark
         var engine = new Engine(Level);
         using var settings = engine.AddSystem(new PlayerSettings(dataDir));
         engine.AddSystem(new AudioSystem(new HeadlessAudioBackend()));
-        ArtPipeline.Load(StartupLoad.ArtRoot, artCache, engine.DrawList.Textures);
+        ArtPipeline.Load(DesktopApp.ArtRoot, artCache, engine.DrawList.Textures);
         GameBootstrap.Setup(engine);
         GameRun.Of(engine).LevelToPlay = Level;
         Autoplay.Enable(engine);

@@ -23,17 +23,25 @@ internal static class StartupProbe
     /// for, since a warm figure from a cold cache (or the reverse) would measure something else.
     /// </summary>
     public static double FirstFrameMs(string artCache, string dataDir, bool headless, bool expectWarmCache) =>
-        Start(artCache, dataDir, headless, expectWarmCache).FirstFrameMs;
+        FirstFrameMs(null, artCache, dataDir, headless, expectWarmCache ? "cached" : "rasterised");
 
-    /// <summary>Milliseconds to the first frame and to the first frame of the run's scene, as <see cref="FirstFrameMs"/>.</summary>
-    public static (double FirstFrameMs, double InteractiveMs) Start(string artCache, string dataDir, bool headless, bool expectWarmCache)
+    /// <summary>
+    /// The same from <paramref name="executable"/> (null: the build beside the bench, through dotnet), whose log must
+    /// say the art came the way <paramref name="expectArt"/> names ("cached", "rasterised", "pre-built").
+    /// </summary>
+    public static double FirstFrameMs(string? executable, string artCache, string dataDir, bool headless, string expectArt) =>
+        Start(executable, artCache, dataDir, headless, expectArt).FirstFrameMs;
+
+    /// <summary>Milliseconds to the first frame and to the first frame of the run's scene, as <see cref="FirstFrameMs(string?, string, string, bool, string)"/>.</summary>
+    public static (double FirstFrameMs, double InteractiveMs) Start(string? executable, string artCache, string dataDir, bool headless, string expectArt)
     {
-        if (!File.Exists(DesktopDll)) throw new FileNotFoundException($"The desktop executable is not built next to the bench: {DesktopDll}");
-        var start = new ProcessStartInfo("dotnet")
+        if (executable == null && !File.Exists(DesktopDll))
+            throw new FileNotFoundException($"The desktop executable is not built next to the bench: {DesktopDll}");
+        var start = new ProcessStartInfo(executable ?? "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        start.ArgumentList.Add(DesktopDll);
+        if (executable == null) start.ArgumentList.Add(DesktopDll);
         if (headless) start.ArgumentList.Add("--headless");
         foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir, "--art-cache", artCache })
             start.ArgumentList.Add(a);
@@ -48,10 +56,8 @@ internal static class StartupProbe
         }
         string err = stderr.Result;
         if (p.ExitCode != 0) throw new InvalidOperationException($"The desktop run ended with {p.ExitCode}: {err}");
-        bool warm = err.Contains("(cached,", StringComparison.Ordinal);
-        bool cold = err.Contains("(rasterised,", StringComparison.Ordinal);
-        if (warm == cold || warm != expectWarmCache)
-            throw new InvalidOperationException($"Expected a {(expectWarmCache ? "warm" : "cold")} art cache; the run said: {err}");
+        if (!err.Contains($"({expectArt},", StringComparison.Ordinal))
+            throw new InvalidOperationException($"Expected the art to be {expectArt}; the run said: {err}");
 
         var lines = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (lines.Length == 0) throw new InvalidOperationException("The desktop run printed no summary.");

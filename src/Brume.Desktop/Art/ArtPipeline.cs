@@ -12,7 +12,9 @@ namespace Brume.Desktop.Art;
 /// Start-up art: every SVG under the art root becomes a sprite named by its relative path without extension
 /// ("ui/button_green"), packed into atlases per group (a top-level folder, or one environment). An atlas is
 /// rasterised only when its pixels are first needed, and kept as PNG beside an index keyed by a hash of every
-/// source, so an unchanged start reads one small file and each atlas after that is one PNG decode.
+/// source, so an unchanged start reads one small file and each atlas after that is one PNG decode. A release ships
+/// such a cache, made by <see cref="Prebuild"/>, read-only beside the executable; it serves only while its key
+/// still matches the sources, and an atlas missing from it comes from the player's cache or is painted there.
 /// </summary>
 public static class ArtPipeline
 {
@@ -46,18 +48,19 @@ public static class ArtPipeline
     /// fetched when first needed (from the cache, else painted and cached). Only the layout is worked out here: from
     /// the cache's index when it was built for these sources, else from the pictures' sizes, which costs no drawing.
     /// </summary>
-    public static ArtLoadResult Load(string artRoot, string cacheDir, TextureRegistry registry, float scale = 1f) =>
-        Prepare(artRoot, cacheDir, scale).Register(registry);
+    public static ArtLoadResult Load(string artRoot, string cacheDir, TextureRegistry registry, float scale = 1f,
+        string? prebuiltDir = null) =>
+        Prepare(artRoot, cacheDir, scale, prebuiltDir).Register(registry);
 
     /// <summary>
     /// The layout half of <see cref="Load"/>, which touches no registry and so may run on a worker thread while
     /// the window opens; the engine's thread then hands it to its registry with <see cref="PreparedArt.Register"/>.
     /// </summary>
-    public static PreparedArt Prepare(string artRoot, string cacheDir, float scale = 1f)
+    public static PreparedArt Prepare(string artRoot, string cacheDir, float scale = 1f, string? prebuiltDir = null)
     {
         var clock = Stopwatch.StartNew();
-        var library = Open(artRoot, cacheDir, scale, out bool fromCache);
-        return new PreparedArt(library, fromCache, clock.Elapsed.TotalMilliseconds);
+        var library = Open(artRoot, cacheDir, scale, prebuiltDir, out bool fromCache, out bool prebuilt);
+        return new PreparedArt(library, fromCache, prebuilt, clock.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>
@@ -73,9 +76,10 @@ public static class ArtPipeline
         return result with { Milliseconds = clock.Elapsed.TotalMilliseconds };
     }
 
-    private static ArtLibrary? Open(string artRoot, string cacheDir, float scale, out bool fromCache)
+    private static ArtLibrary? Open(string artRoot, string cacheDir, float scale, string? prebuiltDir, out bool fromCache,
+        out bool prebuilt)
     {
-        fromCache = false;
+        fromCache = prebuilt = false;
         if (!(scale > 0) || !float.IsFinite(scale))
             throw new ArgumentOutOfRangeException(nameof(scale), scale, "The art scale must be a positive number.");
         if (!Directory.Exists(artRoot))
@@ -86,7 +90,10 @@ public static class ArtPipeline
 
         var sources = ArtSource.Scan(artRoot);
         string key = ComputeKey(sources, scale);
-        var index = ArtCache.TryLoadIndex(cacheDir, key);
+        // The shipped atlases first: a fresh install then writes no cache of its own.
+        var index = prebuiltDir != null ? ArtCache.TryLoadIndex(prebuiltDir, key) : null;
+        prebuilt = index != null;
+        index ??= ArtCache.TryLoadIndex(cacheDir, key);
         fromCache = index != null;
         if (index == null)
         {
@@ -101,7 +108,7 @@ public static class ArtPipeline
                 Log.Error($"Art cache could not be written to {cacheDir}: {e.Message}");
             }
         }
-        return new ArtLibrary(cacheDir, scale, index, sources);
+        return new ArtLibrary(cacheDir, scale, index, sources, prebuilt ? prebuiltDir : null);
     }
 
     private static List<RasterInfo> MeasureAll(List<ArtSource> sources, float scale)

@@ -8,12 +8,14 @@ public sealed class PreparedArt
 {
     private readonly ArtLibrary? _library;
     private readonly bool _fromCache;
+    private readonly bool _prebuilt;
     private readonly double _milliseconds;
 
-    internal PreparedArt(ArtLibrary? library, bool fromCache, double milliseconds)
+    internal PreparedArt(ArtLibrary? library, bool fromCache, bool prebuilt, double milliseconds)
     {
         _library = library;
         _fromCache = fromCache;
+        _prebuilt = prebuilt;
         _milliseconds = milliseconds;
     }
 
@@ -32,6 +34,9 @@ public sealed class PreparedArt
         foreach (var s in index.Sprites)
             registry.AddSprite(new Sprite(s.Name, ids[s.Atlas], new RectF(s.X, s.Y, s.Width, s.Height), s.PivotX, s.PivotY, s.PixelsPerUnit,
                 s.Border));
-        return new ArtLoadResult(index.Sprites.Count, ids.Length, _fromCache, _milliseconds + clock.Elapsed.TotalMilliseconds);
+        return new ArtLoadResult(index.Sprites.Count, ids.Length, _fromCache, _milliseconds + clock.Elapsed.TotalMilliseconds)
+        {
+            Prebuilt = _prebuilt,
+        };
     }
 }

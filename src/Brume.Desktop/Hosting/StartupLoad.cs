@@ -1,4 +1,5 @@
 using Brume.Desktop.Art;
+using Brume.Desktop.Release;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
@@ -21,10 +22,10 @@ public sealed class StartupLoad
         _content = content;
     }
 
-    public static string ArtRoot => Path.Combine(GameContent.DefaultRoot, "art");
-
+    /// <summary>Starts the load; a release's pre-built atlases serve the art when they match it.</summary>
     public static StartupLoad Begin(string artCache) =>
-        new(Task.Run(() => ArtPipeline.Prepare(ArtRoot, artCache)), Task.Run(() => GameBootstrap.LoadContent()));
+        new(Task.Run(() => ArtPipeline.Prepare(DesktopApp.ArtRoot, artCache, prebuiltDir: ReleaseArt.PrebuiltArtDirectory)),
+            Task.Run(() => GameBootstrap.LoadContent()));
 
     public bool IsDone => _art.IsCompleted && _content.IsCompleted;
 
@@ -35,7 +36,8 @@ public sealed class StartupLoad
     public bool Install(Engine engine, GameLaunch launch, out string? error)
     {
         var art = _art.GetAwaiter().GetResult().Register(engine.DrawList.Textures);
-        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
+        string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
+        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
         return launch.Prepare(engine, _content.GetAwaiter().GetResult(), out error);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Brume.Platform.App;
 
 namespace Brume.Launch;
 
@@ -22,6 +23,9 @@ public sealed class RunSummary
     /// </summary>
     public double? InteractiveMs { get; init; }
 
+    /// <summary>The build that ran, so a pasted summary says which version it came from.</summary>
+    public string Version { get; init; } = AppVersion.Current;
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -35,6 +39,7 @@ public sealed class RunSummary
             w.WriteRawValue(FormatSeconds(Seconds));
             if (FirstFrameMs is double ms) w.WriteNumber("first_frame_ms", Math.Round(ms, 1));
             if (InteractiveMs is double im) w.WriteNumber("interactive_ms", Math.Round(im, 1));
+            w.WriteString("version", Version);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
