@@ -44,7 +44,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Milliseconds from process start until the first frame of the engine's scenes was on screen; null before it.</summary>
     public double? InteractiveMs { get; private set; }
 
-    /// <summary>Real seconds from the window opening to the end of the last frame.</summary>
+    /// <summary>Real seconds from the first frame of the game's scenes (or the window opening, before one) to the end of the last frame.</summary>
     public double Seconds { get; private set; }
 
     public bool ShouldClose => Engine.QuitRequested || (IsOpen && Raylib.WindowShouldClose());
@@ -96,6 +96,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window closes, the game quits, or a limit is reached.</summary>
     public void Run(int? maxFrames = null, double? maxSeconds = null)
     {
+        // Limits count the game's own frames and time, not the loading frames before them.
+        if (Frames == 0) _clock.Restart();
         while (!ShouldClose)
         {
             if (maxFrames is int f && Frames >= f) break;
@@ -122,6 +124,7 @@ public sealed class DesktopHost : IDisposable
         {
             InteractiveMs = StartupClock.MillisecondsSinceProcessStart();
             FirstFrameMs ??= InteractiveMs;
+            Log.Info($"Window: {Engine.Scenes.ActiveSceneName} shown and taking input, {InteractiveMs:0} ms after start");
         }
         Frames++;
         Seconds = _clock.Elapsed.TotalSeconds;
