@@ -32,7 +32,7 @@ public sealed class SoundsGalleryPage : IGalleryPage
     private static readonly (string File, string Title)[] KnownGroups =
     {
         ("ui", "UI"), ("weapons", "Weapons"), ("impacts", "Impacts"), ("zombies", "Zombies"), ("player", "Player"),
-        ("pickups", "Pickups"), ("events", "Events"), ("music", "Music"),
+        ("pickups", "Pickups"), ("events", "Events"), ("music", "Music"), ("videos", "Videos"),
     };
 
     private static readonly Color32 EffectButton = new(92, 98, 112);

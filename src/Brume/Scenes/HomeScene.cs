@@ -3,6 +3,9 @@ using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
+using Brume.Launch;
+using Brume.Platform.App;
+using Brume.Services.Video;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -37,11 +40,13 @@ public sealed class HomeScene : IContentProvider
         });
 
         manager.defaultScreen = HomeSceneMap.Build(managerObject, catalogues.Profile);
+        FinalVideoPanel.Build(manager.defaultScreen.GameObject, VideoClips.Get(content, VideoClips.Final));
         HomeSceneMenus.GamePreparation(managerObject, catalogues.Weapons);
         HomeSceneMenus.Settings(managerObject);
         HomeSceneMenus.CodePopup(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         StandardScreens.Loading(managerObject);
+        StorePopup.Build(canvas.GameObject, GameRun.Of(engine).Services, engine.GetSystem<AppRuntime>()?.Platform ?? AppPlatform.LinuxDesktop);
         engine.Add(root);
     }
 

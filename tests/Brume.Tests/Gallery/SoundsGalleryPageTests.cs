@@ -104,11 +104,11 @@ public class SoundsGalleryPageTests
         var files = FileOfEachId();
         Assert.Equal(files.Keys.Order(), buttons.Order());
         var order = new[] { ("UI", "ui"), ("Weapons", "weapons"), ("Impacts", "impacts"), ("Zombies", "zombies"),
-            ("Player", "player"), ("Pickups", "pickups"), ("Events", "events"), ("Music", "music") };
+            ("Player", "player"), ("Pickups", "pickups"), ("Events", "events"), ("Music", "music"), ("Videos", "videos") };
         Assert.Equal(order.Select(g => $"{g.Item1} ({files.Count(f => f.Value == g.Item2)})"), headings);
         foreach (var (id, file) in files)
             Assert.True(string.Equals(groupOf[id], file, StringComparison.OrdinalIgnoreCase), $"{id} is under {groupOf[id]}, not {file}");
-        Assert.Contains($"{files.Count} sounds in 8 groups", Texts);
+        Assert.Contains($"{files.Count} sounds in {order.Length} groups", Texts);
     }
 
     [Fact]
