@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Brume.Launch;
+using Brume.Platform.App;
 
 namespace Brume.Desktop.Cli;
 
@@ -12,7 +14,7 @@ public static class DesktopCommandLine
 {
     public const int UsageExitCode = 2;
 
-    public const int MaxLevel = 100;
+    public const int MaxLevel = GameLaunch.LastLevel;
 
     /// <summary>Parses <paramref name="args"/>; on null options the run ends with <paramref name="exitCode"/>.</summary>
     public static DesktopOptions? Parse(string[] args, TextWriter stdout, TextWriter stderr, out int exitCode)
@@ -22,6 +24,12 @@ public static class DesktopCommandLine
         if (result.Action is System.CommandLine.Help.HelpAction)
         {
             result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+            exitCode = 0;
+            return null;
+        }
+        if (result.Errors.Count == 0 && IsVersionRequest(result, o.Root))
+        {
+            stdout.WriteLine(AppVersion.Banner);
             exitCode = 0;
             return null;
         }
@@ -54,7 +62,9 @@ public static class DesktopCommandLine
             ArtCache = result.GetValue(o.ArtCache),
             Screenshot = result.GetValue(o.Screenshot),
             Gallery = gallery,
+            SkipIntro = result.GetValue(o.SkipIntro),
             CheckPng = result.GetValue(o.CheckPng),
+            Prebuild = result.GetValue(o.Prebuild),
         };
     }
 
@@ -66,6 +76,13 @@ public static class DesktopCommandLine
     private static void WriteUsage(RootCommand root, TextWriter writer)
     {
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private static bool IsVersionRequest(ParseResult result, RootCommand root)
+    {
+        foreach (var option in root.Options)
+            if (option is VersionOption && result.GetResult(option) != null) return true;
+        return false;
     }
 
     private static void Validate(ParseResult r, Definition o, List<string> errors)
@@ -134,14 +151,17 @@ public static class DesktopCommandLine
         };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
+        public readonly Option<bool> SkipIntro = new("--skip-intro") { Description = "Go from the consent step straight to the level map, without the intro." };
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
+        // For the release build, not for players: what a start would rasterise, written into DIR.
+        public readonly Option<string?> Prebuild = new("--prebuild") { Hidden = true, HelpName = "DIR" };
         public readonly RootCommand Root;
 
         public Definition()
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
+                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, SkipIntro, CheckPng, Prebuild,
             };
         }
     }

@@ -1,3 +1,5 @@
+using Brume.Launch;
+
 namespace Brume.Desktop.Cli;
 
 /// <summary>What the command line asked for, validated.</summary>
@@ -33,6 +35,19 @@ public sealed record DesktopOptions
 
     public bool Gallery { get; init; }
 
+    /// <summary>The intro is not shown: the consent step goes on to the level map.</summary>
+    public bool SkipIntro { get; init; }
+
     /// <summary>Checks a saved frame instead of running the game (CI smoke test).</summary>
     public string? CheckPng { get; init; }
+
+    /// <summary>Writes the pre-built atlases and the icon files into this folder instead of running the game.</summary>
+    public string? Prebuild { get; init; }
+
+    /// <summary>The part of the options the game's launch decides on.</summary>
+    public LaunchOptions ToLaunchOptions() => new()
+    {
+        Scene = Scene, Level = Level, Autoplay = Autoplay, Campaign = Campaign, Gallery = Gallery, Frames = Frames, Seconds = Seconds,
+        SkipIntro = SkipIntro,
+    };
 }

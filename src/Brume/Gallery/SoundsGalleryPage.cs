@@ -32,7 +32,7 @@ public sealed class SoundsGalleryPage : IGalleryPage
     private static readonly (string File, string Title)[] KnownGroups =
     {
         ("ui", "UI"), ("weapons", "Weapons"), ("impacts", "Impacts"), ("zombies", "Zombies"), ("player", "Player"),
-        ("pickups", "Pickups"), ("events", "Events"), ("music", "Music"), ("videos", "Videos"),
+        ("pickups", "Pickups"), ("events", "Events"), ("music", "Music"),
     };
 
     private static readonly Color32 EffectButton = new(92, 98, 112);
@@ -54,7 +54,6 @@ public sealed class SoundsGalleryPage : IGalleryPage
 
     public string Title => "Sounds";
 
-    public int Order => 60;
 
     public void Build(Engine engine, GameObject root)
     {

@@ -4,6 +4,7 @@ using Brume.Gameplay.Config;
 using Brume.Launch;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
+using Brume.Platform.Skeletal.Loading;
 using Brume.Weapons;
 
 namespace Brume.Loading;
@@ -23,7 +24,19 @@ public sealed class GameContent
     /// <summary>The content folder (src/Brume/content copied next to the assembly).</summary>
     public string Root { get; }
 
+    /// <summary>The one place the game's content folder is named; the host reads its art and font from here too.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The shared skeleton registry, reading the skeleton files of the shipped content.</summary>
+    public static SkeletonDataRegistry Skeletons
+    {
+        get
+        {
+            var registry = SkeletonDataRegistry.Default;
+            registry.Root ??= Path.Combine(DefaultRoot, "skeletons");
+            return registry;
+        }
+    }
 
     public Dictionary<CharacterNames, CharacterConfig> Characters { get; } = new();
 
@@ -31,18 +44,12 @@ public sealed class GameContent
 
     public IReadOnlyList<IContentProvider> Providers => _providers;
 
-    /// <summary>Loads the data files and lets every provider register its templates.</summary>
+    /// <summary>Loads the data files and lets every provider of the game register its templates, in list order.</summary>
     public static GameContent Load(string? root = null)
     {
         var c = new GameContent(root ?? DefaultRoot);
         c.LoadConfigs();
-        foreach (var type in typeof(GameContent).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || type.IsInterface || !typeof(IContentProvider).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
-            c._providers.Add((IContentProvider)Activator.CreateInstance(type)!);
-        }
-        c._providers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.GetType().Name, b.GetType().Name));
+        c._providers.AddRange(GameBootstrap.ContentProviders());
         foreach (var p in c._providers) p.Register(c);
         return c;
     }

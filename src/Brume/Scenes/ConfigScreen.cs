@@ -12,14 +12,14 @@ namespace Brume.Scenes;
 /// <summary>
 /// The settings screen "Config" over the level map: music and effects as two picture toggles, the privacy
 /// policy, withdrawing consent (which closes the game), quitting, and a close button. Further options go in the
-/// "Options" area between the toggles and the buttons; the "Version" label in the panel's corner is for the
+/// "Options" area between the toggles and the buttons; the "SettingsVersion" label in the panel's corner is for the
 /// game's version.
 /// </summary>
 public static class ConfigScreen
 {
     public const string Name = Config.ScreenName;
     public const string OptionsArea = "Options";
-    public const string VersionLabel = "Version";
+    public const string VersionLabel = "SettingsVersion";
 
     public static Popup Build(GameObject parent)
     {

@@ -2,10 +2,12 @@ using Brume.DataBase;
 using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Launch;
 using Brume.Platform.App;
 using Brume.Services.Video;
+using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -30,6 +32,7 @@ public sealed class HomeScene : IContentProvider
         AddRunManagers(content, engine);
         var catalogues = GameCatalogues.For(content);
         var root = new GameObject(Name);
+        root.AddComponent<TextureSetUse>(u => u.Set = GameBootstrap.MapArt);
         UiFactory.CreateEventSystem(root);
         var canvas = UiFactory.CreateCanvas(root, "HomeCanvas");
         var managerObject = UiFactory.CreateRect(canvas.GameObject, "Screens").GameObject;
@@ -41,12 +44,15 @@ public sealed class HomeScene : IContentProvider
 
         manager.defaultScreen = HomeSceneMap.Build(managerObject, catalogues.Profile);
         FinalVideoPanel.Build(manager.defaultScreen.GameObject, VideoClips.Get(content, VideoClips.Final));
-        HomeSceneMenus.GamePreparation(managerObject, catalogues.Weapons);
+        PreGameScreen.Build(managerObject, catalogues);
+        UpgradeCharacterScreen.Build(managerObject, catalogues);
+        WeaponSelectionScreen.Build(managerObject, catalogues);
         HomeSceneMenus.Settings(managerObject);
         HomeSceneMenus.CodePopup(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         StandardScreens.Loading(managerObject);
         StorePopup.Build(canvas.GameObject, GameRun.Of(engine).Services, engine.GetSystem<AppRuntime>()?.Platform ?? AppPlatform.LinuxDesktop);
+        ShopLayout.AddFocusFrame(canvas.GameObject);
         engine.Add(root);
     }
 

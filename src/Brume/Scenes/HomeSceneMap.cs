@@ -4,6 +4,7 @@ using Brume.DataBase;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Platform;
+using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
@@ -11,6 +12,7 @@ using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.UI.Layout;
 using Brume.Platform.UI.Scrolling;
+using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -51,6 +53,7 @@ public static class HomeSceneMap
             NavigationMode.None;
         ScreenLayout.IconButton(go, "PageRight", "ui/arrow_right", 580f, 300f, 76f, scroller.PageRight).Navigation =
             NavigationMode.None;
+        VersionLabel(go);
         return screen;
     }
 
@@ -151,8 +154,8 @@ public static class HomeSceneMap
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = new Vector2(0f, 96f);
 
-        Counter(bar, "Coins", CurrencyType.Coins, profile, 24f);
-        Counter(bar, "Premium", CurrencyType.Premium, profile, 232f);
+        ShopLayout.Counter(bar, "Coins", CurrencyType.Coins, profile, 24f, 22f);
+        ShopLayout.Counter(bar, "Premium", CurrencyType.Premium, profile, 232f, 22f);
         var title = ScreenLayout.Label(bar, "Title", "BRUME", 0f, 0f, 400f, 70f, 54f, ScreenLayout.Gold);
         ScreenLayout.Reanchor(title, new Vector2(0.5f, 0f), new Vector2(0f, 12f));
 
@@ -166,19 +169,14 @@ public static class HomeSceneMap
         mapScreen.cancelSelection = settings;
     }
 
-    private static void Counter(GameObject bar, string name, CurrencyType currency, UserData profile, float left)
+    public const string VersionLabelName = "Version";
+
+    /// <summary>The build's version, small in the bottom corner beside the page arrow, for bug reports.</summary>
+    private static void VersionLabel(GameObject screen)
     {
-        var frame = ScreenLayout.Panel(bar, name, 0f, 0f, 190f, 58f, "ui/counter_frame");
-        frame.GetComponent<Image>()!.RaycastTarget = false;
-        frame.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(left, 22f), new Vector2(190f, 58f));
-        var icon = ScreenLayout.Picture(frame, "Icon", CurrencyLabel.BrainIcon, -68f, -3f, 56f, 56f);
-        var amount = ScreenLayout.Label(frame, "Amount", "0", 22f, -3f, 120f, 44f, 30f, ScreenLayout.Cream, TextAlign.Right);
-        frame.AddComponent<CurrencyLabel>(c =>
-        {
-            c.m_UserData = profile;
-            c.m_Currency = currency;
-            c.m_Text = amount;
-            c.m_Icon = icon;
-        });
+        var label = ScreenLayout.Label(screen, VersionLabelName, VersionText, 0f, 0f, 220f, 26f, 18f, ScreenLayout.Muted, TextAlign.Right);
+        ScreenLayout.Reanchor(label, Vector2.One, new Vector2(-128f, -10f));
     }
+
+    public static string VersionText => "v" + AppVersion.Current;
 }

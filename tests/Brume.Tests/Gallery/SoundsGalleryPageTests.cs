@@ -70,7 +70,7 @@ public class SoundsGalleryPageTests
         var map = new Dictionary<string, string>();
         foreach (var file in Directory.GetFiles(SoundLibrary.DefaultFolder, "*.json"))
         {
-            if (Path.GetFileName(file) == SoundLibrary.InstrumentsFile) continue;
+            if (Path.GetFileName(file) is SoundLibrary.InstrumentsFile or SoundLibrary.LoudnessFile) continue;
             foreach (var sound in JsonDocument.Parse(File.ReadAllText(file), Comments).RootElement.EnumerateArray())
                 map.TryAdd(sound.GetProperty("id").GetString()!, Path.GetFileNameWithoutExtension(file));
         }
@@ -104,11 +104,11 @@ public class SoundsGalleryPageTests
         var files = FileOfEachId();
         Assert.Equal(files.Keys.Order(), buttons.Order());
         var order = new[] { ("UI", "ui"), ("Weapons", "weapons"), ("Impacts", "impacts"), ("Zombies", "zombies"),
-            ("Player", "player"), ("Pickups", "pickups"), ("Events", "events"), ("Music", "music"), ("Videos", "videos") };
+            ("Player", "player"), ("Pickups", "pickups"), ("Events", "events"), ("Music", "music") };
         Assert.Equal(order.Select(g => $"{g.Item1} ({files.Count(f => f.Value == g.Item2)})"), headings);
         foreach (var (id, file) in files)
             Assert.True(string.Equals(groupOf[id], file, StringComparison.OrdinalIgnoreCase), $"{id} is under {groupOf[id]}, not {file}");
-        Assert.Contains($"{files.Count} sounds in {order.Length} groups", Texts);
+        Assert.Contains($"{files.Count} sounds in 8 groups", Texts);
     }
 
     [Fact]
@@ -132,9 +132,11 @@ public class SoundsGalleryPageTests
         Assert.Contains(Events(AudioEventKind.Stop), e => e.Clip == "music_home"); // one loop at a time
         Assert.Contains("Looping music_shop", Texts);
 
-        AudioSystem.Of(_engine).Mixer.SetFloat("music_volume", Decibels.Silent);
+        var audio = AudioSystem.Of(_engine);
+        audio.Mixer.SetFloat("music_volume", Decibels.Silent);
         Frame();
-        Assert.Equal(0f, _audio.VolumeOf(plays[^1].Voice));
+        Assert.Equal("Music", plays[^1].Bus);
+        Assert.Equal(0f, _audio.Mixer.BusGain(audio.BusOf(audio.Mixer.FindGroup("Music")!)));
 
         Click("Stop");
         Assert.Contains(Events(AudioEventKind.Stop), e => e.Clip == "music_shop");

@@ -84,7 +84,7 @@ public class StartupFlowTests
         foreach (var fault in new[] { "no character", "has no animation", "has no skin" })
             Assert.False(log.Contains($"Video '{name}': ") && log.All.Contains(fault), log.All);
         // The music is one of the synthesised recipes (this content was loaded without synthesising them).
-        Assert.Contains($"\"id\": \"{clip.Script.music}\"", File.ReadAllText(Path.Combine(Content.Root, "sounds", "videos.json")));
+        Assert.Contains($"\"id\": \"{clip.Script.music}\"", File.ReadAllText(Path.Combine(Content.Root, "sounds", "music.json")));
         foreach (var caption in clip.Script.captions)
         {
             Assert.NotEqual("", StartupTexts.Get(caption.text, Brume.Platform.App.SystemLanguage.English));

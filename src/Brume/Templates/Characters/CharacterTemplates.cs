@@ -21,11 +21,9 @@ public sealed class CharacterTemplates : IContentProvider
     public const string DatabaseFolder = "animations";
 
     /// <summary>After the weapons, whose configurations zombies carry.</summary>
-    public int Order => 10;
-
     public void Register(GameContent content)
     {
-        var registry = SkeletonDataRegistry.Default;
+        var registry = GameContent.Skeletons;
         CharacterRigs.EnsureRegistered(registry, Path.Combine(content.Root, "skeletons"));
         string folder = Path.Combine(content.Root, "characters");
         string file = Path.Combine(folder, TemplatesFile);
