@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>The intro is not shown in this run: after the consent step the level map opens.</summary>
     public bool SkipIntro { get; init; }
 
+    /// <summary>The campaign's bot shops in the pre-game screen before every level.</summary>
+    public bool Shop { get; init; } = true;
+
     /// <summary>Start in the content gallery.</summary>
     public bool Gallery { get; init; }
 

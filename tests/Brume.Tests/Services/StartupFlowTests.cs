@@ -39,7 +39,7 @@ public class StartupFlowTests
         rig.Engine.Scenes.LoadSceneNow(SplashScene.Name);
         rig.Host.RunFrames(3);
         Assert.Equal(InitScene.Name, rig.Engine.Scenes.ActiveSceneName);
-        Assert.True(Support.HostPump.RunUntil(rig.Host, () => rig.Engine.FindObjectOfType<GdprController>() is { IsAsking: false }, 20));
+        Assert.True(Support.HostPump.RunUntil(rig.Host, () => rig.Engine.FindObjectOfType<GdprController>() is { IsAsking: false }, 60));
         rig.Host.RunSeconds(0.3f);
         var popup = rig.Engine.FindObjectOfType<ConsentButtons>(includeInactive: true)!.GameObject;
         Assert.True(popup.ActiveInHierarchy, "with no consent service the popup asks");

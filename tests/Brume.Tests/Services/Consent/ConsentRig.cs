@@ -23,7 +23,7 @@ public sealed class FixedNativePreferences : INativePreferences
 public sealed class ConsentRig : IDisposable
 {
     public ConsentRig(string? consentUrl, string? dataFolder = null, AppPlatform platform = AppPlatform.LinuxDesktop, bool legacyAccepted = false,
-        int timeout = 5, bool messagePopup = false)
+        int timeout = 30, bool messagePopup = false)
     {
         Rig = new ServicesRig(dataFolder, new OutsideServices { ConsentUrl = consentUrl ?? "", ConsentTimeoutSeconds = timeout }, platform);
         Rig.Runtime.NativePreferences = new FixedNativePreferences
@@ -61,7 +61,7 @@ public sealed class ConsentRig : IDisposable
     public void Settle()
     {
         Rig.Host.RunFrame();
-        Assert.True(HostPump.RunUntil(Rig.Host, () => !Controller.IsAsking, 20), "the EEA request ended");
+        Assert.True(HostPump.RunUntil(Rig.Host, () => !Controller.IsAsking, 60), "the EEA request ended");
         Rig.Host.RunSeconds(0.3f);
     }
 

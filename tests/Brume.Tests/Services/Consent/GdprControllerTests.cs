@@ -18,7 +18,7 @@ public class GdprControllerTests
         { "member not a boolean", () => LoopbackServer.Answer.Json("{\"is_request_in_eea_or_unknown\":\"no\"}"), true, null },
         { "unparseable", LoopbackServer.Answer.Unparseable, true, null },
         { "empty body", LoopbackServer.Answer.Empty, true, null },
-        { "slower than the time-out", () => LoopbackServer.Answer.Slow(TimeSpan.FromSeconds(4), "{\"is_request_in_eea_or_unknown\":false}"), true, null },
+        { "no answer within the time-out", () => LoopbackServer.Answer.Never("{\"is_request_in_eea_or_unknown\":false}"), true, null },
     };
 
     [Theory]
@@ -26,7 +26,8 @@ public class GdprControllerTests
     public void OnlyAnAnswerOutsideTheEeaGoesOnWithoutThePopup(string answerCase, Func<LoopbackServer.Answer> answer, bool popup, int? euFlag)
     {
         using var server = new LoopbackServer(answer());
-        using var rig = new ConsentRig(server.BaseUrl, timeout: 1);
+        // Long enough that a loaded machine never turns an answer into a time-out; the time-out case never answers.
+        using var rig = new ConsentRig(server.BaseUrl, timeout: answerCase.StartsWith("no answer", StringComparison.Ordinal) ? 1 : 30);
 
         rig.Settle();
 

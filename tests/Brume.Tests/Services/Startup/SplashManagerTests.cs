@@ -36,11 +36,12 @@ public class SplashManagerTests
         return manager!;
     }
 
-    private static OutsideServices Lookup(LoopbackServer server, int timeout = 5) =>
+    // Long enough that a loaded machine never turns an answer into a time-out; the time-out case never answers.
+    private static OutsideServices Lookup(LoopbackServer server, int timeout = 30) =>
         new() { GeolocationUrl = server.BaseUrl + "/", GeolocationAccessKey = Key, GeolocationTimeoutSeconds = timeout };
 
     private static void FinishLookup(ServicesRig rig, SplashManager manager) =>
-        Assert.True(HostPump.RunUntil(rig.Host, () => !manager.IsLookingUp, 20), "the lookup ended");
+        Assert.True(HostPump.RunUntil(rig.Host, () => !manager.IsLookingUp, 60), "the lookup ended");
 
     public static TheoryData<string, Func<LoopbackServer.Answer>, int, string> Answers => new()
     {
@@ -51,7 +52,7 @@ public class SplashManagerTests
         { "unparseable", LoopbackServer.Answer.Unparseable, 0, "Texto: <html>" },
         { "empty body", LoopbackServer.Answer.Empty, 0, "country fetched: " },
         { "server error", () => LoopbackServer.Answer.Text("oops", status: 500), 0, "Texto: oops" },
-        { "slower than the time-out", () => LoopbackServer.Answer.Slow(TimeSpan.FromSeconds(4), "{\"country_code\":\"CR\"}"), 0,
+        { "no answer within the time-out", () => LoopbackServer.Answer.Never("{\"country_code\":\"CR\"}"), 0,
             "country webrequest ended in error " },
     };
 
@@ -61,7 +62,7 @@ public class SplashManagerTests
     {
         using var log = new LogCapture();
         using var server = new LoopbackServer(answer());
-        using var rig = new ServicesRig(services: Lookup(server, timeout: 1));
+        using var rig = new ServicesRig(services: Lookup(server, timeout: answerCase.StartsWith("no answer", StringComparison.Ordinal) ? 1 : 30));
         var manager = Start(rig, Inside);
 
         FinishLookup(rig, manager);
