@@ -131,15 +131,24 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// A frame of the window's own while the game's content loads: the title on the game's night sky, so a player
-    /// sees the game start at once. It reads no input and ticks no engine; <see cref="Frames"/> does not count it.
+    /// A frame of <paramref name="screen"/>, an engine of its own holding what the window shows while the game's
+    /// content loads (the splash's picture), drawn from the same textures. The game's engine is not ticked and
+    /// reads no input; <see cref="Frames"/> does not count it.
     /// </summary>
-    public void RunLoadingFrame()
+    public void RunLoadingFrame(Engine screen)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Renderer.DrawLoading(Title, Letterbox.Fit(w, h), w, h);
+        double now = _clock.Elapsed.TotalSeconds;
+        bool first = _loadingFrames++ == 0;
+        screen.Tick(first ? 1f / TargetFps : (float)(now - _lastFrameAt));
+        _lastFrameAt = now;
+        // The first frame waits for its few pictures, so the screen comes whole; after that a texture still
+        // loading (the game's, wanted from the start) is left out until it is in rather than stalling a frame.
+        Renderer.Draw(screen.DrawList, Letterbox.Fit(w, h), w, h, waitForTextures: first);
         FirstFrameMs ??= StartupClock.MillisecondsSinceProcessStart();
     }
+
+    private int _loadingFrames;
 
     public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
