@@ -121,6 +121,8 @@ public static class DesktopApp
         }
         // The splash's picture from the first frame, while the content loads behind it.
         load.InstallArt(engine.DrawList.Textures);
+        // The icon is a sprite of the art, there once the art's layout is in.
+        WindowIcon.Apply(engine.DrawList.Textures);
         var splash = LoadingScreen(engine);
         while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame(splash);
         engine.MakeCurrent();
@@ -129,8 +131,6 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
-        // The icon is art, so it comes with the art.
-        WindowIcon.Apply(engine.DrawList.Textures);
         launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;
