@@ -60,7 +60,7 @@ public static class DesktopApp
             var engine = new Engine(options.Seed);
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             signals = new QuitSignals(engine, settings);
-            engine.AddSystem(new AppRuntime(engine, paths));
+            engine.AddSystem(new AppRuntime(engine, paths, clock: clock));
             code = Play(engine, launch, options);
         }
         finally
@@ -78,30 +78,23 @@ public static class DesktopApp
     /// <summary>Loads the art, prepares the launch and runs the chosen start; the exit code.</summary>
     private static int Play(Engine engine, GameLaunch launch, DesktopOptions options)
     {
-        LoadArt(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
             Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
-        bool ready = launch.Prepare(engine, out var error);
+        // A scene change leaves the last scene's objects (and, the first time, the load's buffers) behind: they
+        // are collected then, in the pause a player expects, rather than piling up until the runtime's own time.
+        engine.Scenes.SceneLoaded += _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!options.Headless) return RunWindowed(engine, launch, load, options);
+        bool ready = load.Install(engine, launch, out var error);
         if (options.Campaign) return launch.RunCampaign(new HeadlessHost(engine), Console.Out);
         if (!ready)
         {
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
-        return options.Headless ? RunHeadless(engine, launch) : RunWindowed(engine, launch, options);
+        return RunHeadless(engine, launch);
     }
 
     public static string ArtRoot => Path.Combine(GameContent.DefaultRoot, "art");
-
-    /// <summary>
-    /// Art joins the texture registry before the first frame, so headless runs see the same sprites (sizes, pivots)
-    /// as the window does. A release's pre-built atlases serve it when they match the art.
-    /// </summary>
-    public static void LoadArt(Engine engine, string artCache)
-    {
-        var art = ArtPipeline.Load(ArtRoot, artCache, engine.DrawList.Textures, prebuiltDir: ReleaseArt.PrebuiltArtDirectory);
-        string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
-        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
-    }
 
     private static int RunHeadless(Engine engine, GameLaunch launch)
     {
@@ -112,7 +105,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int RunWindowed(Engine engine, GameLaunch launch, DesktopOptions options)
+    private static int RunWindowed(Engine engine, GameLaunch launch, StartupLoad load, DesktopOptions options)
     {
         using var host = new DesktopHost(engine);
         // The sound device opens with the window and closes with it; without one the game runs silent.
@@ -120,19 +113,40 @@ public static class DesktopApp
         {
             RaylibAudioBackend.TryCreate(out var backend);
             h.Engine.AddSystem(new AudioSystem(backend));
-            WindowIcon.Apply(h.Engine.DrawList.Textures);
         };
         if (!host.Open(out var error))
         {
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
+        // The splash's picture from the first frame, while the content loads behind it.
+        load.InstallArt(engine.DrawList.Textures);
+        // The icon is a sprite of the art, there once the art's layout is in.
+        WindowIcon.Apply(engine.DrawList.Textures);
+        var splash = LoadingScreen(engine);
+        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame(splash);
+        engine.MakeCurrent();
+        if (!load.Install(engine, launch, out error))
+        {
+            Console.Error.WriteLine(error);
+            return DesktopCommandLine.UsageExitCode;
+        }
         launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
-        Console.Out.WriteLine(launch.Summary(engine, host.Frames, host.Seconds, host.FirstFrameMs));
+        Console.Out.WriteLine(launch.Summary(engine, host.Frames, host.Seconds, host.FirstFrameMs, host.InteractiveMs));
         return code;
+    }
+
+    /// <summary>An engine of its own showing the splash's look, on the game's textures and text measure.</summary>
+    private static Engine LoadingScreen(Engine game)
+    {
+        var screen = new Engine(0);
+        screen.DrawList.Textures = game.DrawList.Textures;
+        screen.DrawList.TextMeasurer = game.DrawList.TextMeasurer;
+        screen.Add(SplashScene.BuildLook());
+        return screen;
     }
 
     private static int CheckPng(string path)

@@ -29,12 +29,23 @@ public sealed class DesktopRenderer : IDisposable
 
     public ITextMeasurer TextMeasurer => _fonts;
 
+    // What the renderer draws with, for a benchmark that issues the same frame straight to raylib.
+    internal GpuTextureCache Textures => _textures;
+
+    internal FontSet Fonts => _fonts;
+
+    internal GreyShader Grey => _grey;
+
     /// <summary>Where the font came from (a file path or "built-in").</summary>
     public string FontSource => _fonts.Source;
 
-    /// <summary>Draws one frame of the list into the window and shows it.</summary>
-    public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Draws one frame of the list into the window and shows it; unless <paramref name="waitForTextures"/>, a
+    /// texture still loading is left out of this frame rather than waited for.
+    /// </summary>
+    public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight, bool waitForTextures = true)
     {
+        _textures.Patient = waitForTextures;
         _textures.Sync(list.Textures);
         Raylib.BeginDrawing();
         bool bars = box.X > 0f || box.Y > 0f || box.Width < windowWidth || box.Height < windowHeight;
@@ -48,6 +59,7 @@ public sealed class DesktopRenderer : IDisposable
             _backend.End();
         }
         Raylib.EndDrawing();
+        _textures.Patient = true;
     }
 
     /// <summary>The list drawn at the virtual size, top row first, as an opaque RGBA texture.</summary>

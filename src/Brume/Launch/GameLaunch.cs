@@ -21,8 +21,8 @@ public sealed class GameLaunch
 
     public const int LastLevel = 100;
 
-    /// <summary>The scene a launch that asks for nothing starts in.</summary>
-    public const string FirstScene = HomeScene.Name;
+    /// <summary>The scene a launch that asks for nothing starts in: the splash, then consent and the intro.</summary>
+    public const string FirstScene = SplashScene.Name;
 
     public GameLaunch(LaunchOptions options) => Options = options;
 
@@ -38,11 +38,16 @@ public sealed class GameLaunch
     /// Loads the content and registers the scenes with <paramref name="engine"/>, then chooses the first scene; false
     /// with a message for the player when the options name a scene the game does not have.
     /// </summary>
-    public bool Prepare(Engine engine, out string? error, string? contentRoot = null)
+    public bool Prepare(Engine engine, out string? error, string? contentRoot = null) =>
+        Prepare(engine, GameBootstrap.LoadContent(contentRoot), out error);
+
+    /// <summary>As <see cref="Prepare(Engine, out string?, string?)"/> with content loaded already (on another thread).</summary>
+    public bool Prepare(Engine engine, GameContent content, out string? error)
     {
-        GameBootstrap.Setup(engine, contentRoot);
+        GameBootstrap.Install(engine, content);
         var run = GameRun.Of(engine);
         run.LevelToPlay = Options.Level ?? 0;
+        if (Options.SkipIntro) run.IntroDone = true;
         if (Options.Autoplay) Autoplay.Enable(engine);
         StartScene = ChooseScene(engine.Scenes, out error);
         return StartScene != null;
@@ -98,7 +103,8 @@ public sealed class GameLaunch
     }
 
     /// <summary>The line a run ends with: what a level play came to, or else the scene, frames and time.</summary>
-    public string Summary(Engine engine, long frames, double seconds, double? firstFrameMs)
+    /// <param name="interactiveMs">when the first scene's first frame was shown, if the host drew frames before it</param>
+    public string Summary(Engine engine, long frames, double seconds, double? firstFrameMs, double? interactiveMs = null)
     {
         if (GameRun.Of(engine).LastPlay is { } play) return play.ToJson(seconds, frames);
         return new RunSummary
@@ -107,6 +113,7 @@ public sealed class GameLaunch
             Frames = (int)frames,
             Seconds = seconds,
             FirstFrameMs = firstFrameMs,
+            InteractiveMs = interactiveMs ?? firstFrameMs,
         }.ToJson();
     }
 }
