@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
-# End-to-end in a real window (run under xvfb-run): straight to the level map, tap level 1, then Play, and check that the play
-# scene is what the run ends in. Every step waits for what the game reports in its log ("Screen shown: NAME", and
-# "Pointer down on NAME" before a button is let go), never for a fixed time, so a loaded machine only makes the run
-# slower.
+# End-to-end in a real window (run under xvfb-run): straight to the level map, tap level 1, then Play, and check
+# that the play scene is what the run ends in. Every step waits for what the game reports in its log ("Screen
+# shown: NAME", and "Pointer down on NAME" before a button is let go), never for a fixed time, so a loaded machine
+# only makes the run slower.
 set -euo pipefail
 out=${1:-out/e2e-play.png}
 data=$(mktemp -d)
@@ -13,8 +13,8 @@ source "$(dirname "$0")/window-wait.sh"
 
 # The built executable itself, not `dotnet run`, so the stop signal below reaches the game.
 # --seconds only bounds a run that goes wrong; the run is ended once it has reached the play scene.
-src/Brume.Desktop/bin/Release/net10.0/Brume.Desktop --scene HomeScene --seconds 300 --data-dir "$data" --screenshot "$out" \
-  > "$data/summary.json" 2> "$log" &
+src/Brume.Desktop/bin/Release/net10.0/Brume.Desktop --scene HomeScene --seconds 300 --data-dir "$data" \
+  --screenshot "$out" > "$data/summary.json" 2> "$log" &
 game=$!
 
 wait_for_line "Screen shown: LevelMenu"

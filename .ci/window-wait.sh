@@ -28,3 +28,17 @@ click_on() {
   wait_for_line "Pointer down on $3" "$before"
   xdotool mouseup 1
 }
+
+# Waits until file $1 holds the fixed text $2 (a file the game writes), the game ends, or the cap.
+wait_for_file_text() {
+  local cap=${WINDOW_WAIT_CAP:-240} start=$SECONDS
+  until grep -qF -- "$2" "$1" 2>/dev/null; do
+    if ! kill -0 "$game" 2>/dev/null; then
+      echo "window: the game ended before $1 held $2" >&2; cat "$log" >&2; return 1
+    fi
+    if ((SECONDS - start >= cap)); then
+      echo "window: $1 did not hold $2 after $cap s" >&2; cat "$log" >&2; return 1
+    fi
+    sleep 0.05
+  done
+}

@@ -120,9 +120,11 @@ public class WebRequestTests
     public void AClosedPortIsANetworkError()
     {
         using var closed = new RefusingPort();
-        using var request = WebRequest.Get(closed.Url("/check"), 5);
+        // The refusal comes the moment the connection is tried. The time-out only bounds a hang: on a loaded
+        // machine the request's task may start seconds late, and a short one would report a time-out instead.
+        using var request = WebRequest.Get(closed.Url("/check"), 120);
 
-        var runner = RequestRunner.Run(request);
+        var runner = RequestRunner.Run(request, limitSeconds: 150);
 
         Assert.True(runner.Resumed);
         Assert.True(request.IsNetworkError);

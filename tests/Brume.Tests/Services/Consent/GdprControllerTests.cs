@@ -43,7 +43,8 @@ public class GdprControllerTests
     [InlineData("not configured")]
     public void ANetworkErrorShowsThePopupAndAcceptingGoesOn(string how)
     {
-        using var rig = new ConsentRig(how == "refused" ? LoopbackServer.RefusedUrl() : null);
+        using var refused = new RefusingPort();
+        using var rig = new ConsentRig(how == "refused" ? refused.Url() : null);
         rig.Settle();
         Assert.True(rig.Popup.ActiveSelf);
         Assert.False(rig.PresentationShown);
