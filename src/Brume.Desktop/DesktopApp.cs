@@ -55,7 +55,7 @@ public static class DesktopApp
         {
             var engine = new Engine(options.Seed);
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
-            engine.AddSystem(new AppRuntime(engine, paths));
+            engine.AddSystem(new AppRuntime(engine, paths, language: options.Language, clock: clock));
             SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
                 Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
             var scene = ChooseScene(options, engine.Scenes, out var error);

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Brume.Platform.App;
 
 namespace Brume.Desktop.Cli;
 
@@ -55,6 +56,7 @@ public static class DesktopCommandLine
             Screenshot = result.GetValue(o.Screenshot),
             Gallery = gallery,
             CheckPng = result.GetValue(o.CheckPng),
+            Language = LocaleLanguage.TryParseChoice(result.GetValue(o.Language), out var language) ? language : null,
         };
     }
 
@@ -81,6 +83,9 @@ public static class DesktopCommandLine
         if (r.GetValue(o.Gallery)) starts++;
         if (r.GetValue(o.Campaign)) starts++;
         if (starts > 1) errors.Add("choose one of --scene, --level, --gallery and --campaign.");
+
+        var language = r.GetValue(o.Language);
+        if (language != null && !LocaleLanguage.TryParseChoice(language, out _)) errors.Add($"--language must be es or en, not '{language}'.");
 
         var shot = r.GetValue(o.Screenshot);
         if (shot != null)
@@ -112,13 +117,17 @@ public static class DesktopCommandLine
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
+        public readonly Option<string?> Language = new("--language")
+        {
+            Description = "Show the texts in es (Spanish) or en (English) instead of the system's language.", HelpName = "es|en",
+        };
         public readonly RootCommand Root;
 
         public Definition()
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
+                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng, Language,
             };
         }
     }

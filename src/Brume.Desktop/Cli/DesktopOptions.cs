@@ -1,3 +1,5 @@
+using Brume.Platform.App;
+
 namespace Brume.Desktop.Cli;
 
 /// <summary>What the command line asked for, validated.</summary>
@@ -35,4 +37,7 @@ public sealed record DesktopOptions
 
     /// <summary>Checks a saved frame instead of running the game (CI smoke test).</summary>
     public string? CheckPng { get; init; }
+
+    /// <summary>The language of the texts for this run; null for the system's.</summary>
+    public SystemLanguage? Language { get; init; }
 }

@@ -30,6 +30,11 @@ public class CommandLineTests
 
         (o, _, _, _) = Parse("--level", "7", "--seed=-5");
         Assert.Equal(new DesktopOptions { Level = 7, Seed = -5 }, o);
+
+        (o, _, _, _) = Parse("--language", "es");
+        Assert.Equal(new DesktopOptions { Language = Brume.Platform.App.SystemLanguage.Spanish }, o);
+        (o, _, _, _) = Parse("--language", "EN");
+        Assert.Equal(new DesktopOptions { Language = Brume.Platform.App.SystemLanguage.English }, o);
     }
 
     [Fact]
@@ -55,6 +60,8 @@ public class CommandLineTests
     [InlineData("--gallery", "--scene", "HomeScene")]
     [InlineData("--level", "3", "--gallery")]
     [InlineData("stray")]
+    [InlineData("--language", "fr")]
+    [InlineData("--language")]
     public void BadInputPrintsWhyAndTheUsageAndExitsWithTwo(params string[] args)
     {
         var (o, code, stdout, err) = Parse(args);
