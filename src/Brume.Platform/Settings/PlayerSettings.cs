@@ -52,6 +52,35 @@ public sealed class PlayerSettings : IEngineSystem, IDisposable
 
     public string BackupPath => _file.BackupPath;
 
+    /// <summary>What loading had to do because prefs.json could not be used as it was; null when it was read as it was.</summary>
+    public SettingsRecovery? Recovery => _file.Recovery;
+
+    /// <summary>Told of each step of every file write, on the thread that writes (crash tests stop there).</summary>
+    internal Action<AtomicWriteStep>? WriteStep
+    {
+        get => _file.WriteStep;
+        set => _file.WriteStep = value;
+    }
+
+    /// <summary>
+    /// Declares the string under <paramref name="key"/> precious: a file on disk whose value there fails
+    /// <paramref name="isWhole"/> is replaced by the next write without becoming the backup, so a good backup is
+    /// never traded for a damaged copy. <paramref name="isWhole"/> runs on the writing thread.
+    /// </summary>
+    public void GuardBackup(string key, Func<string, bool> isWhole)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(isWhole);
+        lock (_writeGate) _file.Guard(key, isWhole);
+    }
+
+    /// <summary>The string the backup file holds under <paramref name="key"/>, read from disk now.</summary>
+    public bool TryGetBackupString(string key, out string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_writeGate) return _file.TryReadBackupString(key, out value);
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -78,6 +107,23 @@ public sealed class PlayerSettings : IEngineSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>Copies the value under <paramref name="from"/>, whatever its kind, to <paramref name="to"/>; false when there is none.</summary>
+    public bool CopyKey(string from, string to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (!_values.TryGetValue(from, out var v)) return false;
+            if (_values.TryGetValue(to, out var old) && old.Equals(v)) return true;
+            _values[to] = v;
+            _version++;
+        }
+        _wake.Set();
+        return true;
     }
 
     public void DeleteKey(string key)
@@ -176,9 +222,10 @@ public sealed class PlayerSettings : IEngineSystem, IDisposable
             {
                 if (!_file.Write(snapshot)) return;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex)
             {
                 // Still pending: the next change, Save or quit tries again. One line per run of failures.
+                // Whatever went wrong, the writer thread must not take the process down with it.
                 if (!_failing) Log.Error($"Player settings: could not write {_file.Path}: {ex.Message}");
                 _failing = true;
                 return;

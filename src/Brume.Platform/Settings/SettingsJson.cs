@@ -43,6 +43,19 @@ internal static class SettingsJson
     /// <summary>Parses the file's bytes; anything but a JSON object throws <see cref="JsonException"/>.</summary>
     public static Dictionary<string, SettingValue> Read(byte[] utf8, out int rawCount)
     {
+        try
+        {
+            return ReadObject(utf8, out rawCount);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Valid JSON whose text cannot become a string: an escaped lone surrogate, say.
+            throw new JsonException("a text in it is not valid Unicode: " + ex.Message, ex);
+        }
+    }
+
+    private static Dictionary<string, SettingValue> ReadObject(byte[] utf8, out int rawCount)
+    {
         rawCount = 0;
         using var doc = JsonDocument.Parse(utf8);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)

@@ -1,6 +1,8 @@
 using Brume.Audio;
+using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.Settings;
 
 namespace Brume.Loading;
 
@@ -12,6 +14,8 @@ public static class GameBootstrap
 {
     public static GameContent Setup(Engine engine, string? contentRoot = null)
     {
+        // Before any scene can write a setting: a file holding a damaged save must never become the backup.
+        DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
         var content = GameContent.Load(contentRoot);
         var sounds = SoundLibrary.Load(contentRoot == null ? null : Path.Combine(contentRoot, "sounds"));
         foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");

@@ -6,8 +6,9 @@ using Brume.Platform.Settings;
 
 namespace Brume.Persistence;
 
-// A save that cannot be used is never overwritten without a copy: the text goes under "<key>.corrupt-<n>"
-// (the first n not taken), the defaults are stored, and the player hears of it on the home screen.
+// A save that cannot be used is never overwritten without a copy: the value goes under "<key>.corrupt-<n>"
+// (the first n not taken), the backup file's save is restored when it is whole, else the defaults are stored,
+// and the player hears of it on the home screen. A whole save with values out of range is repaired the same way.
 public sealed partial class DataManager
 {
     private const string CopyInfix = ".corrupt-";
@@ -15,44 +16,97 @@ public sealed partial class DataManager
     // Reference-compared: tells "no string under the key" from any string a player could have stored.
     private static readonly string NotText = new('\u0001', 1);
 
-    private DataPersistence ReadStored(PlayerSettings settings)
+    /// <summary>
+    /// Tells the settings which value is the save, so that a file holding a damaged save never becomes the
+    /// backup. Run before anything can write the settings (start-up does); loading asks again.
+    /// </summary>
+    public static void GuardBackup(PlayerSettings? settings, string key = DefaultPersistenceKey) =>
+        settings?.GuardBackup(key, SaveText.IsWhole);
+
+    /// <summary>The record to run on, and the text it was read from (null when it did not come from a text).</summary>
+    private DataPersistence ReadStored(PlayerSettings settings, out string? text)
     {
         string key = m_PersistenceKey;
         string stored = settings.GetString(key, NotText);
+        string problem;
         if (!ReferenceEquals(stored, NotText))
         {
-            var read = SaveText.Read(stored, out string problem);
+            var read = SaveText.Read(stored, out problem);
+            text = stored;
             if (read != null) return read;
-            return Recover(settings, problem, copy: n => settings.SetString(n, stored), original: stored);
         }
-        int number = settings.GetInt(key, 0);
-        if (number == settings.GetInt(key, 1))
-            return Recover(settings, "it is a number, not a saved game", copy: n => settings.SetInt(n, number), original: null);
-
-        // A value the settings hand out neither as text nor as a number cannot be copied: leave it untouched.
-        _saveBlocked = $"the value under \"{key}\" is not a saved game and cannot be copied, so it is left as it is";
-        Tell($"DataManager: {_saveBlocked}; this run starts from the defaults and saves nothing.",
-            "Your saved game could not be read. It is left untouched and this game will not be saved.");
-        return Fresh();
+        else
+        {
+            int number = settings.GetInt(key, 0);
+            problem = number == settings.GetInt(key, 1) ? "it is a number, not a saved game" : "it is neither a text nor a number";
+            stored = null!;
+        }
+        return Recover(settings, problem, stored, out text);
     }
 
-    private DataPersistence Recover(PlayerSettings settings, string problem, Action<string> copy, string? original)
+    private DataPersistence Recover(PlayerSettings settings, string problem, string? original, out string? text)
     {
         string defaults = SaveText.Write(GetDataPersistenceDefault());
         if (original == defaults)
         {
             // Nothing of the player's to keep: the authored defaults themselves are incomplete.
             Log.Error($"DataManager: the new-game defaults are incomplete ({problem}).");
+            text = null;
             return Fresh();
         }
+        string key = m_PersistenceKey;
         string copyKey = NextCopyKey(settings);
-        copy(copyKey);
-        settings.SetString(m_PersistenceKey, defaults);
-        settings.Save();
+        settings.CopyKey(key, copyKey);
         KeptCopyKey = copyKey;
-        Tell($"DataManager: the save under \"{m_PersistenceKey}\" could not be read ({problem}); it is kept as \"{copyKey}\" and the game starts from the defaults.",
+        if (settings.TryGetBackupString(key, out string previous) && previous != original &&
+            SaveText.Read(previous, out _) is { } restored)
+        {
+            settings.SetString(key, previous);
+            settings.Save();
+            text = previous;
+            Tell($"DataManager: the save under \"{key}\" could not be read ({problem}); it is kept as \"{copyKey}\" and the save in the backup file is restored.",
+                $"Your saved game was damaged, so the one saved before it has been restored. The damaged save is kept as \"{copyKey}\".");
+            return restored;
+        }
+        settings.SetString(key, defaults);
+        settings.Save();
+        text = null;
+        Tell($"DataManager: the save under \"{key}\" could not be read ({problem}), nor is there a whole one in the backup file; it is kept as \"{copyKey}\" and the game starts from the defaults.",
             $"Your saved game could not be read, so a new game has started. The old save is kept as \"{copyKey}\".");
         return Fresh();
+    }
+
+    /// <summary>Brings the record's values into range; when anything changed, the text it came from is kept and the repair stored.</summary>
+    private void Repair(DataPersistence d, PlayerSettings? settings, string? text)
+    {
+        var fixes = SaveRepair.Repair(d, m_CharacterDataBase, m_WeaponDataBase, m_BoostDataBase, GetDataPersistenceDefault());
+        if (fixes.Count == 0) return;
+        string what = string.Join("; ", fixes);
+        if (settings == null || _saveBlocked != null || text == null)
+        {
+            Log.Error($"DataManager: values in the save were out of range and are corrected for this run: {what}.");
+            return;
+        }
+        string copyKey = NextCopyKey(settings);
+        settings.SetString(copyKey, text);
+        settings.SetString(m_PersistenceKey, SaveText.Write(d));
+        settings.Save();
+        KeptCopyKey = copyKey;
+        Tell($"DataManager: values in the save were out of range ({what}); the save as it was is kept as \"{copyKey}\".",
+            $"Some values in your saved game were out of range and have been corrected. The save as it was is kept as \"{copyKey}\".");
+    }
+
+    /// <summary>What the player is told when prefs.json itself was damaged or missing.</summary>
+    private void TellSettingsRecovery(SettingsRecovery? r)
+    {
+        if (r == null) return;
+        string kept = r.KeptAs != null ? $" The damaged file is kept as {r.KeptAs}." : "";
+        string message = r.WritesBlocked
+            ? "Your saved game could not be read. It is left untouched and this game will not be saved."
+            : r.FromBackup
+                ? "Your saved game file was damaged or missing, so its backup copy has been loaded." + kept
+                : "Your saved game file was damaged and there was no good copy of it, so a new game has started." + kept;
+        PendingMessage = PendingMessage == null ? message : message + " " + PendingMessage;
     }
 
     private string NextCopyKey(PlayerSettings settings)

@@ -91,6 +91,7 @@ public sealed partial class DataManager : Component
     public void Load()
     {
         m_Settings ??= GameObject.Engine?.GetSystem<PlayerSettings>();
+        GuardBackup(m_Settings, m_PersistenceKey);
         if (m_Settings == null)
         {
             _saveBlocked = "there are no player settings in this run";
@@ -108,8 +109,11 @@ public sealed partial class DataManager : Component
         {
             if (!m_Settings.HasKey(m_PersistenceKey))
                 m_Settings.SetString(m_PersistenceKey, SaveText.Write(GetDataPersistenceDefault()));
-            m_Data = ReadStored(m_Settings);
+            m_Data = ReadStored(m_Settings, out string? text);
+            Repair(m_Data, m_Settings, text);
         }
+        if (_saveBlocked != null) Repair(m_Data, null, null);
+        TellSettingsRecovery(m_Settings?.Recovery);
         Link(m_Data);
     }
 

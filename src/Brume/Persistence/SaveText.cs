@@ -12,6 +12,9 @@ internal static class SaveText
 {
     public static string Write(DataPersistence data) => SaveJson.Serialize(data);
 
+    /// <summary>Whether the text is a save the game can run on (the settings' backup guard asks this).</summary>
+    public static bool IsWhole(string text) => Read(text, out _) != null;
+
     /// <summary>The record, or null with what is wrong in <paramref name="problem"/>.</summary>
     public static DataPersistence? Read(string text, out string problem)
     {
@@ -23,6 +26,11 @@ internal static class SaveText
         catch (JsonException ex)
         {
             problem = text.Length == 0 ? "the text is empty" : ex.Message;
+            return null;
+        }
+        catch (InvalidOperationException ex)
+        {
+            problem = ex.Message; // a text in it that is not valid Unicode
             return null;
         }
         problem = Check(data) ?? "";

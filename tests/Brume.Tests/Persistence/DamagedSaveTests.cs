@@ -7,7 +7,8 @@ namespace Brume.Tests.Persistence;
 public class DamagedSaveTests
 {
     private const string Whole =
-        "{\"boost_data\":[],\"character_data\":[{\"id\":\"brute\",\"is_equipped\":true,\"is_unlock\":true,\"level\":2}],\"weapon_data\":[]," +
+        "{\"boost_data\":[],\"character_data\":[{\"id\":\"brute\",\"is_equipped\":true,\"is_unlock\":true,\"level\":2}]," +
+        "\"weapon_data\":[{\"id\":\"shotgun\",\"is_equipped\":true,\"is_unlock\":true,\"slot_position\":2,\"level\":1}]," +
         "\"user_data\":{\"currencies\":[{\"id\":1,\"stock\":9.0},{\"id\":2,\"stock\":8.0}]}}";
 
     public static TheoryData<string, string> Damaged => new()
@@ -16,9 +17,9 @@ public class DamagedSaveTests
         { "", "empty" },
         { "null", "just null" },
         { "[]", "a list, not a record" },
-        { Whole.Replace("\"weapon_data\":[],", ""), "no weapon list" },
+        { Whole.Replace("\"weapon_data\":[{", "\"weapons\":[{"), "no weapon list" },
         { Whole.Replace("\"boost_data\":[]", "\"boost_data\":null"), "boost list null" },
-        { Whole.Replace("\"weapon_data\":[]", "\"weapon_data\":[null]"), "a hole in a list" },
+        { Whole.Replace("\"weapon_data\":[{", "\"weapon_data\":[null,{"), "a hole in a list" },
         { "{\"boost_data\":[],\"character_data\":[],\"weapon_data\":[]}", "no profile" },
         { Whole.Replace(",{\"id\":2,\"stock\":8.0}", ""), "no Premium entry" },
         { Whole.Replace("\"level\":2", "\"level\":\"2\""), "a number written as text" },
@@ -94,19 +95,21 @@ public class DamagedSaveTests
     }
 
     [Fact]
-    public void AValueThatCannotBeCopiedIsLeftUntouchedAndNothingIsSaved()
+    public void AValueOfAnotherKindIsCopiedAsItIsAndSavesGoOn()
     {
         using var rig = new SaveRig();
         File.WriteAllText(Path.Combine(rig.Folder, "prefs.json"), "{\"brume_save\": {\"boost_data\": []}}");
         rig.Restart();
         rig.Run();
-        Assert.NotNull(rig.Manager.SaveBlockedReason);
-        Assert.NotNull(rig.Manager.PendingMessage);
+        Assert.Null(rig.Manager.SaveBlockedReason);
+        Assert.Equal(SaveRig.Key + ".corrupt-1", rig.Manager.KeptCopyKey);
         Assert.True(rig.Character("hero").isEquipped);
+        rig.Currency(CurrencyType.Coins).stock = 3;
         rig.Manager.Save();
         rig.Settings.Save();
-        Assert.Contains("\"brume_save\": {", File.ReadAllText(Path.Combine(rig.Folder, "prefs.json")));
-        Assert.False(rig.Settings.HasKey(SaveRig.Key + ".corrupt-1"));
+        string file = File.ReadAllText(Path.Combine(rig.Folder, "prefs.json"));
+        Assert.Contains("\"brume_save.corrupt-1\": {\"boost_data\": []}", file);
+        Assert.Contains("{\\\"id\\\":1,\\\"stock\\\":3.0}", file);
     }
 
     [Fact]

@@ -30,6 +30,29 @@ public sealed class SkeletonClip
 
     internal AttachmentTimeline[] AttachmentTimelines { get; }
 
+    /// <summary>
+    /// Poses a skeleton in this clip alone at <paramref name="time"/>, from its setup pose, world transforms
+    /// included: for pictures that must show any moment at once (a video frame), where a track's running clock
+    /// does not fit. A looping clip wraps; another holds its last pose.
+    /// </summary>
+    public void PoseAt(Skeleton skeleton, float time, bool loop)
+    {
+        var data = skeleton.Data;
+        bool own = false;
+        for (int i = 0; i < data.Animations.Count && !own; i++) own = ReferenceEquals(data.Animations[i], this);
+        if (!own && !IsEmpty)
+            throw new ArgumentException($"Animation '{Name}' is not one of '{data.Name}'.", nameof(skeleton));
+        float t = !(time > 0f) ? 0f : loop && Duration > 0f ? time % Duration : Math.Min(time, Duration);
+        int size = data.PoseSize;
+        var pose = PoseScratch.At(0, size);
+        Array.Copy(data.SetupPose, pose, size);
+        skeleton.SetSlotsToSetupPose();
+        ApplyPose(pose, data.SetupPose, t, 1f);
+        skeleton.ReadPose(pose);
+        ApplyAttachments(skeleton, t);
+        skeleton.UpdateWorldTransform();
+    }
+
     internal void ApplyPose(float[] pose, float[] setup, float time, float alpha)
     {
         var timelines = PoseTimelines;

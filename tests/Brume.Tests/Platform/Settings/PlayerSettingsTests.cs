@@ -101,40 +101,6 @@ public class PlayerSettingsTests
         Assert.Throws<ObjectDisposedException>(() => s.SetInt("a", 4));
     }
 
-    [Fact]
-    public async Task ASettingSurvivesTheProcessBeingKilledASecondAfterItWasSet()
-    {
-        using var dir = new TempDirectory();
-        string probe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Brume.PrefsProbe.exe" : "Brume.PrefsProbe");
-        Assert.True(File.Exists(probe), $"probe not built next to the tests: {probe}");
-
-        var start = new System.Diagnostics.ProcessStartInfo(probe)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dir.Path, "Tamarind", "1", "sí" }) start.ArgumentList.Add(a);
-        using var child = System.Diagnostics.Process.Start(start)!;
-        try
-        {
-            string? ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-            Assert.Equal("set", ready);
-            await Task.Delay(1200);
-            // Killed while still running: nothing but the background writer can have stored the values.
-            if (child.HasExited) Assert.Fail("probe exited early: " + child.StandardError.ReadToEnd());
-        }
-        finally
-        {
-            child.Kill();
-            child.WaitForExit();
-        }
-
-        using var after = new PlayerSettings(dir.Path);
-        Assert.Equal(1, after.GetInt("Tamarind", -1));
-        Assert.Equal("sí", after.GetString("Tamarind.text"));
-    }
-
     [Theory]
     [InlineData("{\"music\": 0,")]
     [InlineData("")]
