@@ -112,14 +112,16 @@ public static class DesktopCommandLine
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings and saves in DIR.", HelpName = "DIR" };
         public readonly Option<string?> ArtCache = new("--art-cache")
         {
-            Description = "Keep the rasterised art in DIR (default: $BRUME_ART_CACHE, else ~/.cache/brume/art).", HelpName = "DIR",
+            Description = "Keep the rasterised art in DIR (default: $BRUME_ART_CACHE, else ~/.cache/brume/art).",
+            HelpName = "DIR",
         };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
         public readonly Option<string?> Language = new("--language")
         {
-            Description = "Show the texts in es (Spanish) or en (English) instead of the system's language.", HelpName = "es|en",
+            Description = "Show the texts in es (Spanish) or en (English) instead of the system's language.",
+            HelpName = "es|en",
         };
         public readonly RootCommand Root;
 

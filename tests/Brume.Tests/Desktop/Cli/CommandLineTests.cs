@@ -21,7 +21,13 @@ public class CommandLineTests
         Assert.Equal("", err);
         Assert.Equal(new DesktopOptions
         {
-            Headless = true, Scene = "HomeScene", Autoplay = true, Frames = 120, Seconds = 2.5, Seed = 42, DataDir = "/tmp/brume",
+            Headless = true,
+            Scene = "HomeScene",
+            Autoplay = true,
+            Frames = 120,
+            Seconds = 2.5,
+            Seed = 42,
+            DataDir = "/tmp/brume",
         }, o);
 
         (o, code, _, _) = Parse("--gallery", "--screenshot", "out/gallery.png", "--seconds", "3", "--art-cache", "/tmp/art");
