@@ -57,6 +57,7 @@ public static class DesktopCommandLine
             Gallery = gallery,
             CheckPng = result.GetValue(o.CheckPng),
             Language = LocaleLanguage.TryParseChoice(result.GetValue(o.Language), out var language) ? language : null,
+            Debug = result.GetValue(o.Debug),
         };
     }
 
@@ -123,13 +124,14 @@ public static class DesktopCommandLine
             Description = "Show the texts in es (Spanish) or en (English) instead of the system's language.",
             HelpName = "es|en",
         };
+        public readonly Option<bool> Debug = new("--debug") { Description = "Show the debug panel (sign-in, views, a currency cheat) on the level map." };
         public readonly RootCommand Root;
 
         public Definition()
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng, Language,
+                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng, Language, Debug,
             };
         }
     }

@@ -40,4 +40,7 @@ public sealed record DesktopOptions
 
     /// <summary>The language of the texts for this run; null for the system's.</summary>
     public SystemLanguage? Language { get; init; }
+
+    /// <summary>The debug panel shows on the level map.</summary>
+    public bool Debug { get; init; }
 }

@@ -2,7 +2,9 @@ using Brume.DataBase;
 using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.App;
 using Brume.Platform.UI;
+using Brume.Services;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -39,9 +41,12 @@ public sealed class HomeScene : IContentProvider
         manager.defaultScreen = HomeSceneMap.Build(managerObject, catalogues.Profile);
         HomeSceneMenus.GamePreparation(managerObject, catalogues.Weapons);
         HomeSceneMenus.Settings(managerObject);
-        HomeSceneMenus.CodePopup(managerObject);
+        HomeSceneCodePopup.Build(managerObject, content, catalogues);
+        GameServicesScreens.Add(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         StandardScreens.Loading(managerObject);
+        root.AddComponent<CheckSocialLogin>();
+        if (engine.GetSystem<AppRuntime>()?.DebugTools == true) GameDebugPanel.Build(canvas.GameObject, catalogues.Profile);
         engine.Add(root);
     }
 
@@ -54,5 +59,6 @@ public sealed class HomeScene : IContentProvider
             if (template != null) engine.Instantiate(template);
             else Log.Error($"{Name}: the content has no '{name}' template.");
         }
+        ServicesProvider.EnsureManagers(engine, content);
     }
 }

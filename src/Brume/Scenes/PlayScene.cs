@@ -92,6 +92,7 @@ public static class PlayScene
             var template = content.GetTemplate(RunManagersProvider.SoundManagerTemplate);
             if (template != null) engine.Instantiate(template);
         }
+        Services.ServicesProvider.EnsureManagers(engine, content);
         int asked = PlayLaunch.Take();
         if (asked > 0 && levelManager != null) levelManager.levelSelected = asked;
     }
