@@ -4,6 +4,7 @@ using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
 using Brume.Gallery;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.App;
@@ -60,7 +61,7 @@ public static class DesktopApp
             SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
                 Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
             var scene = ChooseScene(options, engine.Scenes, out var error);
-            Brume.Play.Summary.PlayLaunch.Level = options.Level ?? 0;
+            GameRun.Of(engine).LevelToPlay = options.Level ?? 0;
             if (options.Autoplay) Brume.Play.Bot.Autoplay.Enable(engine);
             if (options.Campaign) return RunCampaign(engine);
             if (scene == null)
@@ -191,7 +192,7 @@ public static class DesktopApp
     private static void PrintSummary(Engine engine, int frames, double seconds, double? firstFrameMs)
     {
         // A level play reports what it came to instead.
-        if (Brume.Play.Summary.PlaySummary.Current is { } play)
+        if (GameRun.Of(engine).LastPlay is { } play)
         {
             Console.Out.WriteLine(play.ToJson(seconds, frames));
             return;

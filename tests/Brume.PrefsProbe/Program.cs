@@ -1,5 +1,5 @@
-using Brume.Platform;
 using Brume.Platform.App;
+using Brume.Platform.Core;
 using Brume.Platform.Settings;
 
 namespace Brume.PrefsProbe;

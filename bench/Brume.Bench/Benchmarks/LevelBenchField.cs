@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brume.Characters;
 using Brume.Gameplay.Config;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
@@ -34,7 +35,7 @@ internal sealed class LevelBenchField
         Engine = new Engine(seed);
         Host = new HeadlessHost(Engine, Frame);
         AddStandInSprites(Engine.DrawList.Textures, content.Root);
-        PlayLaunch.Level = 1;
+        GameRun.Of(Engine).LevelToPlay = 1;
         content.RegisterScenes(Engine);
         Engine.Scenes.LoadSceneNow(PlayScene.Name);
         Host.RunFrame();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Brume.Platform.Core;
 using Brume.Platform.Settings;
 
 namespace Brume.Platform.App;

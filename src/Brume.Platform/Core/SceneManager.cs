@@ -40,6 +40,8 @@ public sealed class SceneManager
     /// <summary>Loads at once (start-up, tests); the scene is awake when this returns.</summary>
     public void LoadSceneNow(string name)
     {
+        // The scene's objects wake during the call; whatever they look up by thread is this engine's.
+        _engine.MakeCurrent();
         _pending = name;
         ApplyPending();
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brume.Audio;
 using Brume.Loading;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
@@ -41,7 +41,7 @@ public sealed class SoundsGalleryPage : IGalleryPage
     private readonly SoundLibrary? _library;
     private readonly bool _fixedLibrary;
 
-    /// <summary>Shows the sounds start-up loaded into <see cref="GameContent.Current"/>.</summary>
+    /// <summary>Shows the sounds start-up loaded into the run's content.</summary>
     public SoundsGalleryPage()
     {
     }
@@ -58,7 +58,7 @@ public sealed class SoundsGalleryPage : IGalleryPage
 
     public void Build(Engine engine, GameObject root)
     {
-        var library = _fixedLibrary ? _library : GameContent.Current?.Sounds;
+        var library = _fixedLibrary ? _library : GameRun.Of(engine).Content?.Sounds;
         var canvas = UiFactory.CreateCanvas(root, "Sounds Canvas");
         var events = UiFactory.CreateEventSystem(root);
         var ui = canvas.GameObject;

@@ -5,7 +5,7 @@ using Brume.DataBase;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Pickups;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Routines;
@@ -173,15 +173,16 @@ public sealed class GameUI : Component, IWeaponEventsReceiver
         int kills = m_GameBehavior?.zombieExterminated ?? 0;
         var profile = m_UserData;
         float best = profile?.highscore ?? 0f;
-        HighscoreUI.IsHighScore = kills > best;
-        HighscoreUI.GameScore = kills;
-        if (HighscoreUI.IsHighScore && profile != null)
+        var result = GameRun.Of(Engine).Highscore;
+        result.IsHighScore = kills > best;
+        result.GameScore = kills;
+        if (result.IsHighScore && profile != null)
         {
             profile.highscore = kills;
             // The loss screen saves nothing, so a best set in a lost game is written here.
             DataManager.Instance?.Save();
         }
-        HighscoreUI.HighScore = profile?.highscore ?? kills;
+        result.HighScore = profile?.highscore ?? kills;
     }
 
     private void OpenResults(string screenName)
@@ -193,12 +194,13 @@ public sealed class GameUI : Component, IWeaponEventsReceiver
             return;
         }
         bool firstGame = m_UserData?.gameCounter == 1;
-        if (firstGame || !HighscoreUI.IsHighScore)
+        var result = GameRun.Of(Engine).Highscore;
+        if (firstGame || !result.IsHighScore)
         {
             manager.HideAllAndShow(screenName);
             return;
         }
         manager.HideAllAndShow(PlaySceneScreenNames.Highscore);
-        HighscoreUI.NextNameUI = screenName;
+        result.NextNameUI = screenName;
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brume.Loading;
+using Brume.Launch;
 using Brume.Platform.Core;
 
 namespace Language;
@@ -11,7 +11,7 @@ namespace Language;
 /// </summary>
 public static class GameTexts
 {
-    public static LanguageStringContent? Table => GameContent.Current?.Strings;
+    public static LanguageStringContent? Table => Engine.CurrentOrNull is { } engine ? GameRun.Of(engine).Content?.Strings : null;
 
     public static string Get(string id) => Table?.GetText(id) ?? string.Empty;
 

@@ -1,4 +1,4 @@
-using Brume.Loading;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.UI.Graphics;
 
@@ -18,13 +18,14 @@ public sealed class StringTMP : Component
         {
             s.m_TextId = textId;
             s.m_Text = label;
-            s.m_LanguageStringContent = GameContent.Current?.Strings;
+            s.m_LanguageStringContent = GameTexts.Table;
         });
     }
 
     protected override void Start()
     {
         m_Text ??= GetComponent<Text>();
+        m_LanguageStringContent ??= GameRun.Of(Engine).Content?.Strings;
         if (m_Text == null || m_LanguageStringContent == null)
         {
             Log.Error($"StringTMP on {GameObject.Name}: {(m_Text == null ? "no label" : "no string table")} for \"{m_TextId}\".");

@@ -22,7 +22,6 @@ public static class GameBootstrap
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;
         content.ResolveReferences();
-        GameContent.Current = content;
         content.RegisterScenes(engine);
         return content;
     }

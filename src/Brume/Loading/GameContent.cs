@@ -1,7 +1,7 @@
 using Brume.Audio;
 using Brume.Characters;
 using Brume.Gameplay.Config;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Weapons;
@@ -19,16 +19,6 @@ public sealed class GameContent
     private readonly List<IContentProvider> _providers = new();
 
     private GameContent(string root) => Root = root;
-
-    /// <summary>The run's content, set by start-up; game components built by templates capture what they need.</summary>
-    public static GameContent? Current
-    {
-        get => _current;
-        set => _current = value;
-    }
-
-    // Per thread, like the engine itself: parallel headless runs each have their own content.
-    [ThreadStatic] private static GameContent? _current;
 
     /// <summary>The content folder (src/Brume/content copied next to the assembly).</summary>
     public string Root { get; }
@@ -67,9 +57,10 @@ public sealed class GameContent
             foreach (var cfg in ContentJson.Read<List<WeaponConfig>>(weapons)) Weapons[cfg.WeaponName] = cfg;
     }
 
-    /// <summary>Registers every provider's scenes with an engine.</summary>
+    /// <summary>Registers every provider's scenes with an engine, whose run then plays this content.</summary>
     public void RegisterScenes(Engine engine)
     {
+        GameRun.Of(engine).Content = this;
         foreach (var p in _providers) p.RegisterScenes(this, engine);
     }
 

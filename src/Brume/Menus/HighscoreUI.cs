@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
@@ -9,22 +9,19 @@ using ScreenMgr;
 namespace Brume.Menus;
 
 /// <summary>
-/// The highscore screen. The result of the last game is kept in the static fields, written by the HUD before
-/// any results screen shows; <see cref="NextNameUI"/> names the screen to go on to when this one is closed.
+/// The highscore screen. The result of the last game is the run's <see cref="HighscoreResult"/>, written by the
+/// HUD before any results screen shows; <see cref="NextNameUI"/> names the screen to go on to when this one is
+/// closed. The four shared values below reach the result of the calling thread's engine.
 /// </summary>
 public sealed class HighscoreUI : Component
 {
-    // One game runs per engine thread; keeping the results per thread lets headless runs share a process.
-    [ThreadStatic] public static bool IsHighScore;
-    [ThreadStatic] public static float GameScore;
-    [ThreadStatic] public static float HighScore;
-    [ThreadStatic] private static string? _nextNameUI;
+    public static bool IsHighScore { get => GameRun.Current.Highscore.IsHighScore; set => GameRun.Current.Highscore.IsHighScore = value; }
 
-    public static string NextNameUI
-    {
-        get => _nextNameUI ?? string.Empty;
-        set => _nextNameUI = value;
-    }
+    public static float GameScore { get => GameRun.Current.Highscore.GameScore; set => GameRun.Current.Highscore.GameScore = value; }
+
+    public static float HighScore { get => GameRun.Current.Highscore.HighScore; set => GameRun.Current.Highscore.HighScore = value; }
+
+    public static string NextNameUI { get => GameRun.Current.Highscore.NextNameUI; set => GameRun.Current.Highscore.NextNameUI = value; }
 
     public GameObject? m_ScoreGo;
     public GameObject? m_NewScoreGo;
@@ -34,7 +31,13 @@ public sealed class HighscoreUI : Component
 
     private Action? _back;
 
-    protected override void OnEnable() => Init(GameScore, HighScore, IsHighScore);
+    private HighscoreResult Result => GameRun.Of(Engine).Highscore;
+
+    protected override void OnEnable()
+    {
+        var result = Result;
+        Init(result.GameScore, result.HighScore, result.IsHighScore);
+    }
 
     public void Init(float score, float highscore, bool isNewHighscore)
     {
@@ -53,14 +56,15 @@ public sealed class HighscoreUI : Component
             Log.Error("HighscoreUI: not under a screen manager.");
             return;
         }
-        if (string.IsNullOrEmpty(NextNameUI))
+        var result = Result;
+        if (string.IsNullOrEmpty(result.NextNameUI))
         {
             manager.Hide();
             return;
         }
-        var next = NextNameUI;
+        var next = result.NextNameUI;
         manager.HideAllAndShow(next);
-        NextNameUI = string.Empty;
+        result.NextNameUI = string.Empty;
     }
 
     public void ShareButtonOnClick()

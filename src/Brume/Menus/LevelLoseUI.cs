@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
@@ -20,7 +20,7 @@ public sealed class LevelLoseUI : Component, IResultsButtons
 
     public void TryButtonOnClick()
     {
-        LevelMenuUI.ForceLastMenuSelected = true;
+        GameRun.Of(Engine).RetryPending = true;
         BackButtonOnClick();
     }
 

@@ -1,5 +1,5 @@
 using Brume.DataBase;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
@@ -17,7 +17,7 @@ public sealed class LevelMenuUI : Component
     public const string CodePopupScreen = "CodePopup";
 
     /// <summary>Set by the lose screen's retry; the next map to start opens the pre-game screen at once.</summary>
-    public static bool ForceLastMenuSelected;
+    public static bool ForceLastMenuSelected { get => GameRun.Current.RetryPending; set => GameRun.Current.RetryPending = value; }
 
     public UserData? m_UserData;
 
@@ -53,8 +53,9 @@ public sealed class LevelMenuUI : Component
         var segment = SegmentFor(last);
         if (segment != null && m_ScrollRect != null) m_ScrollRect.HorizontalNormalizedPosition = segment.normalizedValue;
         else if (segment == null) Log.Error($"LevelMenuUI: no segment holds level {last}; the map stays where it is.");
-        if (!ForceLastMenuSelected) return;
-        ForceLastMenuSelected = false;
+        var run = GameRun.Of(Engine);
+        if (!run.RetryPending) return;
+        run.RetryPending = false;
         ScreenManagerOf.For(this)?.Show(LevelButton.PreGameScreen);
     }
 

@@ -1,4 +1,4 @@
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Services;
 using ScreenMgr;
@@ -15,7 +15,7 @@ public static class ResultsActions
     public static int KillCount(Component asker)
     {
         var game = asker.FindObjectOfType<IZombieKillCount>();
-        return game?.zombieExterminated ?? (int)HighscoreUI.GameScore;
+        return game?.zombieExterminated ?? (int)GameRun.Of(asker.Engine).Highscore.GameScore;
     }
 
     public static void BackHome(Component owner) => LoadingTransition.Start(owner, HomeScene);

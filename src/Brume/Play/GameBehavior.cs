@@ -5,7 +5,7 @@ using Brume.Gameplay.Config;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Pickups;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Play.Environment;
 using Brume.Play.Mission;
@@ -84,7 +84,7 @@ public sealed class GameBehavior : Component, IZombieKillCount
             level = 1;
         }
         _summary.Level = level;
-        PlaySummary.Current = _summary;
+        GameRun.Of(Engine).LastPlay = _summary;
 
         // 2. The environment and its controller.
         var environment = m_EnvironmentSettings?.InstantiateLevel(level);

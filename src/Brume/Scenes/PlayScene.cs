@@ -3,7 +3,7 @@ using Brume.DataBase;
 using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.UI;
@@ -30,14 +30,15 @@ public static class PlayScene
     public const string HudName = "HUD";
 
     public static void Register(GameContent content, Engine engine, LevelContentProvider levels) =>
-        engine.Scenes.Register(Name, e => Build(e, content, levels));
+        engine.Scenes.Register(Name, e => Build(e, content, levels, GameRun.Of(e).TakeLevelToPlay()));
 
-    public static void Build(Engine engine, GameContent content, LevelContentProvider levels)
+    /// <summary>Builds the scene; <paramref name="level"/> &gt; 0 is played instead of the level the map selected.</summary>
+    public static void Build(Engine engine, GameContent content, LevelContentProvider levels, int level = 0)
     {
         Layers.Apply(engine.Physics());
         var catalogues = GameCatalogues.For(content);
         StandIns.Ensure(content, catalogues);
-        EnsureRunManagers(engine, content);
+        EnsureRunManagers(engine, content, level);
 
         var explotions = content.GetTemplate(ExplotionManager.ObjectName);
         if (explotions != null) engine.Instantiate(explotions);
@@ -79,7 +80,7 @@ public static class PlayScene
     /// The data and sound managers come with the first scene of a run; a play opened straight from the command
     /// line brings its own. Either way a level asked for from outside is selected here.
     /// </summary>
-    private static void EnsureRunManagers(Engine engine, GameContent content)
+    private static void EnsureRunManagers(Engine engine, GameContent content, int level)
     {
         var levelManager = LevelManager.Instance;
         if (DataManager.Instance == null)
@@ -93,7 +94,6 @@ public static class PlayScene
             if (template != null) engine.Instantiate(template);
         }
         Services.ServicesProvider.EnsureManagers(engine, content);
-        int asked = PlayLaunch.Take();
-        if (asked > 0 && levelManager != null) levelManager.levelSelected = asked;
+        if (level > 0 && levelManager != null) levelManager.levelSelected = level;
     }
 }

@@ -61,7 +61,6 @@ public sealed partial class ScreenManager : Component, ICancelHandler
 
     protected override void Awake()
     {
-        ServiceLocator.Register(this, overwrite: true);
         screenQueue = new List<BaseScreen>(QueueCapacity);
         screensList = new Dictionary<string, BaseScreen>(StringComparer.Ordinal);
         foreach (var screen in GetComponentsInChildren<BaseScreen>(includeInactive: true))

@@ -11,22 +11,18 @@ public sealed class CheckSocialLogin : Component
 {
     public const string StartupEvent = "MyTestEvent";
 
-    // One run per engine thread: the flags start true on every thread (they are kept inverted).
-    [ThreadStatic] private static bool _firstCheckDone;
-    [ThreadStatic] private static bool _analyticsStarted;
-
     /// <summary>The automatic sign-in is still to try.</summary>
     public static bool isFirstCheck
     {
-        get => !_firstCheckDone;
-        set => _firstCheckDone = !value;
+        get => ServicesRun.Current.FirstSignInPending;
+        set => ServicesRun.Current.FirstSignInPending = value;
     }
 
     /// <summary>The analytics start-up is still to run.</summary>
     public static bool isFirstAnalyticsCheck
     {
-        get => !_analyticsStarted;
-        set => _analyticsStarted = !value;
+        get => ServicesRun.Current.AnalyticsStartupPending;
+        set => ServicesRun.Current.AnalyticsStartupPending = value;
     }
 
     /// <summary>The analytics start-up this component began, for those who must wait for it.</summary>

@@ -33,9 +33,6 @@ public sealed class CodePopup : Component
     private static readonly string[] WeaponKeywords =
         ["weatergun", "pistol", "plasmagun", "shotgun", "grenade", "raygun", "triplegun", "machinegun", "crossbow"];
 
-    // One run per engine thread; empty when no code service is configured.
-    [ThreadStatic] private static string? _codeServiceUrl;
-
     public int m_TimeOut = 10;
     public InputField? m_CodeInput;
     public CharacterDataBase? m_CharacterDataBase;
@@ -52,8 +49,8 @@ public sealed class CodePopup : Component
     /// <summary>"BASE/codes.php?code={0}&amp;lang={1}" with the service's base address; empty when there is none.</summary>
     public static string codeServiceUrl
     {
-        get => _codeServiceUrl ?? string.Empty;
-        set => _codeServiceUrl = value;
+        get => ServicesRun.Current.CodeServiceUrl;
+        set => ServicesRun.Current.CodeServiceUrl = value ?? string.Empty;
     }
 
     /// <summary>Requests sent and not answered yet.</summary>

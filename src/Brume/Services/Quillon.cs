@@ -15,9 +15,17 @@ public static class Quillon
     public const string utilsClassName = "share.Utils";
     public const string simpleShareClassName = "share.SimpleShare";
 
-    // One run per engine thread.
-    [ThreadStatic] public static Action? onPermissionGranted;
-    [ThreadStatic] public static Action? onPermissionRejected;
+    public static Action? onPermissionGranted
+    {
+        get => ServicesRun.Current.PermissionGranted;
+        set => ServicesRun.Current.PermissionGranted = value;
+    }
+
+    public static Action? onPermissionRejected
+    {
+        get => ServicesRun.Current.PermissionRejected;
+        set => ServicesRun.Current.PermissionRejected = value;
+    }
 
     /// <summary>The data folder; the empty string when the run has none.</summary>
     public static string GetFolderToWrite()

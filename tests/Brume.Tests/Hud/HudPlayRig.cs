@@ -1,6 +1,7 @@
 using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Hud;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Audio;
@@ -55,7 +56,7 @@ internal sealed class HudPlayRig : IDisposable
     /// <summary>Opens the level and runs its first frame.</summary>
     public void Open()
     {
-        PlayLaunch.Level = Level;
+        GameRun.Of(Engine).LevelToPlay = Level;
         Engine.Scenes.LoadSceneNow(BotRun.PlayScene);
         Host.RunFrame();
     }

@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Brume.Persistence;
-using Brume.Tests.Engine;
+using Brume.Tests.Platform.Core;
 
-namespace Brume.Tests.Data;
+namespace Brume.Tests.Persistence;
 
 /// <summary>
 /// Every way prefs.json can be unusable, with a good backup beside it: the game starts, the bad bytes are kept
@@ -48,7 +48,7 @@ public class CorruptSettingsTests
     {
         // A whole settings object, but far larger than any the game writes.
         var text = new StringBuilder("{\"music\": 1,");
-        text.Append(' ', (int)Platform.Settings.SettingsText.MaxBytes);
+        text.Append(' ', (int)Brume.Platform.Settings.SettingsText.MaxBytes);
         text.Append("\"brume_save\": \"x\"}");
         return Utf8(text.ToString());
     }

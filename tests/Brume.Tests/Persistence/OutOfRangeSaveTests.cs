@@ -1,6 +1,7 @@
-using Brume.Tests.Engine;
+using Brume.Persistence;
+using Brume.Tests.Platform.Core;
 
-namespace Brume.Tests.Data;
+namespace Brume.Tests.Persistence;
 
 /// <summary>A whole save with values the game cannot run on: each is brought into range, and the save as it was is kept.</summary>
 public class OutOfRangeSaveTests

@@ -1,4 +1,5 @@
 using Brume.Characters;
+using Brume.Launch;
 using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Core;
@@ -93,7 +94,7 @@ public class GameBehaviorTests
         rig.Run(6);
         Assert.Equal(0.9f, rig.Sound.m_MusicSource.Volume);
 
-        var summary = PlaySummary.Current!;
+        var summary = GameRun.Of(rig.Engine).LastPlay!;
         Assert.Equal((2, end == "win" ? PlayResult.win : PlayResult.lose, coins, premium), (summary.Level, summary.Result, summary.Coins, summary.Premium));
     }
 

@@ -1,4 +1,5 @@
 using Brume.Characters;
+using Brume.Launch;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Play;
@@ -126,7 +127,7 @@ public class LevelPlaythroughTests
         int n = rig.Engine.FindGameObjectsWithTag("Respawn").Length;
         Assert.Equal(Enumerable.Range(0, rec.SpawnPoints.Count).Select(i => i % n), rec.SpawnPoints);
 
-        var summary = PlaySummary.Current!;
+        var summary = GameRun.Of(rig.Engine).LastPlay!;
         Assert.Equal((10, PlayResult.win, rec.Deaths), (summary.Level, summary.Result, summary.Kills));
     }
 
@@ -141,6 +142,6 @@ public class LevelPlaythroughTests
         rig.Run(120);
         Assert.Equal(clock, rig.Mission.timeElapsed);
         Assert.Equal(rec.Deaths, rig.Game.zombieExterminated);
-        Assert.Equal(PlayResult.lose, PlaySummary.Current!.Result);
+        Assert.Equal(PlayResult.lose, GameRun.Of(rig.Engine).LastPlay!.Result);
     }
 }

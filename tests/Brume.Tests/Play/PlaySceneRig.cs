@@ -1,5 +1,6 @@
 using Brume.Audio;
 using Brume.DataBase;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
@@ -24,7 +25,7 @@ internal sealed class PlaySceneRig : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "brume-play-" + Guid.NewGuid().ToString("N"));
 
-    public PlaySceneRig(int level, int seed = 21)
+    public PlaySceneRig(int level, int seed = 21, bool loadNow = true)
     {
         Engine = new Brume.Platform.Core.Engine(seed);
         Settings = Engine.AddSystem(new PlayerSettings(_folder));
@@ -35,9 +36,12 @@ internal sealed class PlaySceneRig : IDisposable
         foreach (var id in new[] { "levelwin", "gameover", "music_play" }) Content.AddClip(new AudioClip(id, new float[441]));
         Content.ResolveReferences();
         Content.RegisterScenes(Engine);
-        PlayLaunch.Level = level;
-        Engine.Scenes.LoadSceneNow(PlayScene.Name);
+        GameRun.Of(Engine).LevelToPlay = level;
+        if (loadNow) Load();
     }
+
+    /// <summary>Builds the play scene of the level asked for.</summary>
+    public void Load() => Engine.Scenes.LoadSceneNow(PlayScene.Name);
 
     public Brume.Platform.Core.Engine Engine { get; }
 

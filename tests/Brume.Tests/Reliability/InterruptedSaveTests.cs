@@ -1,5 +1,5 @@
 using Brume.Platform.Settings;
-using Brume.Tests.Settings;
+using Brume.Tests.Platform.Settings;
 
 namespace Brume.Tests.Reliability;
 

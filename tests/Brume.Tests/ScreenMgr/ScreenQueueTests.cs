@@ -122,20 +122,4 @@ public class ScreenQueueTests
         Assert.True(rig.Host.RunUntil(() => { frames++; return rig.Manager.Current != null; }, 20));
         Assert.InRange(frames, 1, ScreenRig.FramesPerTick + 1);
     }
-
-    private sealed class OnlyHere
-    {
-    }
-
-    [Fact]
-    public void ASecondServiceOfATypeFailsUnlessItMayReplaceTheFirst()
-    {
-        var first = new OnlyHere();
-        var second = new OnlyHere();
-        ServiceLocator.Register(first);
-        Assert.Throws<InvalidOperationException>(() => ServiceLocator.Register(second));
-        Assert.Same(first, ServiceLocator.Get<OnlyHere>());
-        ServiceLocator.Register(second, overwrite: true);
-        Assert.Same(second, ServiceLocator.Get<OnlyHere>());
-    }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Play.Mission;
@@ -30,12 +30,13 @@ public static class BotRun
     public static bool RunToEnd(HeadlessHost host, int level)
     {
         var engine = host.Engine;
+        var run = GameRun.Of(engine);
         int cap = (int)MathF.Ceiling(CapSeconds(level) / host.FrameSeconds);
         int afterEnd = (int)MathF.Ceiling(ResultsSeconds / host.FrameSeconds);
         for (int i = 0; i < cap && !engine.QuitRequested; i++)
         {
             host.RunFrame();
-            if (PlaySummary.Current is { Result: not PlayResult.none })
+            if (run.LastPlay is { Result: not PlayResult.none })
             {
                 host.RunFrames(afterEnd);
                 return true;
@@ -74,15 +75,17 @@ public static class BotRun
     public static PlaySummary? PlayLevel(HeadlessHost host, int level, out long frames, out double seconds)
     {
         var engine = host.Engine;
-        PlayLaunch.Level = level;
+        var run = GameRun.Of(engine);
+        run.LevelToPlay = level;
+        run.LastPlay = null;
         long startFrame = engine.Time.FrameCount;
         double startTime = engine.Time.TimeD;
         engine.Scenes.LoadSceneNow(PlayScene);
-        var summary = PlaySummary.Current;
+        var summary = run.LastPlay;
         RunToEnd(host, level);
         frames = engine.Time.FrameCount - startFrame;
         seconds = engine.Time.TimeD - startTime;
-        return summary != null && ReferenceEquals(summary, PlaySummary.Current) ? summary : null;
+        return summary != null && ReferenceEquals(summary, run.LastPlay) ? summary : null;
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
 using Brume.Loading;
-using Brume.Platform;
+using Brume.Launch;
 using Brume.Platform.Core;
 
 namespace Brume.Play.Environment;
@@ -29,7 +29,7 @@ public sealed class EnvironmentSettings : Component
             Log.Error("EnvironmentSettings: no environment records; the level has no environment");
             return null;
         }
-        var template = (m_Resources ?? GameContent.Current)?.GetTemplate(record.path);
+        var template = (m_Resources ?? GameRun.Of(Engine).Content)?.GetTemplate(record.path);
         if (template == null)
         {
             Log.Error($"EnvironmentSettings: no environment template at '{record.path}' (levels {record.minLevel}-{record.maxLevel})");

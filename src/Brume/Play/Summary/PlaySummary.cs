@@ -6,19 +6,10 @@ namespace Brume.Play.Summary;
 /// <summary>
 /// What one level play came to, for the host's one-line report at exit:
 /// {"level":N,"result":"win"|"lose"|"none","kills":K,"coins":C,"premium":P,"seconds":S,"frames":F}.
-/// The play controller keeps it current; the host adds its own clock and frame count.
+/// The play controller keeps it current and hands it to the run; the host adds its own clock and frame count.
 /// </summary>
 public sealed class PlaySummary
 {
-    [ThreadStatic] private static PlaySummary? _current;
-
-    /// <summary>The latest play of this thread's run, or null when no level was played.</summary>
-    public static PlaySummary? Current
-    {
-        get => _current;
-        internal set => _current = value;
-    }
-
     public int Level { get; internal set; }
 
     public PlayResult Result { get; internal set; }

@@ -1,6 +1,6 @@
 using Brume.Platform.Settings;
 
-namespace Brume.Tests.Settings;
+namespace Brume.Tests.Platform.Settings;
 
 public class AtomicFileTests
 {
