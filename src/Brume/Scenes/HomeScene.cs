@@ -1,8 +1,8 @@
 using Brume.DataBase;
 using Brume.Loading;
 using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.App;
+using Brume.Platform.Core;
 using Brume.Platform.UI;
 using Brume.Services;
 using ScreenMgr;
