@@ -37,9 +37,9 @@ public static class DesktopApp
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
 
         // Before any window call: without a display the window library cannot say what went wrong.
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return DisplayCheck.NoDisplayExitCode;
         }
 
@@ -47,36 +47,50 @@ public static class DesktopApp
         if (options.Campaign && options.DataDir == null)
             options = options with { DataDir = Path.Combine(Path.GetTempPath(), "brume-campaign-" + Guid.NewGuid().ToString("N")) };
         var clock = new SystemWallClock();
-        var paths = AppPaths.Resolve(options.DataDir).EnsureCreated();
+        using var folder = DataFolder.Open(options.DataDir, clock, Console.Error);
+        if (folder == null) return DataFolder.ExitCode;
+        var paths = folder.Paths;
         var log = new StderrLogSink(clock);
-        using var file = new FileLogSink(paths.PathOf(FileLogSink.DefaultFileName), clock: clock);
         Log.AddSink(log);
-        Log.AddSink(file);
+        if (folder.LogFile != null) Log.AddSink(folder.LogFile);
         PlayerSettings? settings = null;
+        QuitSignals? signals = null;
+        int code;
         try
         {
             var engine = new Engine(options.Seed);
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
+            signals = new QuitSignals(engine, settings);
             engine.AddSystem(new AppRuntime(engine, paths, language: options.Language, clock: clock, debugTools: options.Debug));
-            SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
-                Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
-            var scene = ChooseScene(options, engine.Scenes, out var error);
-            GameRun.Of(engine).LevelToPlay = options.Level ?? 0;
-            if (options.Autoplay) Brume.Play.Bot.Autoplay.Enable(engine);
-            if (options.Campaign) return RunCampaign(engine);
-            if (scene == null)
-            {
-                Console.Error.WriteLine(error);
-                return DesktopCommandLine.UsageExitCode;
-            }
-            return options.Headless ? RunHeadless(engine, scene, options) : RunWindowed(engine, scene, options);
+            code = Play(engine, options);
         }
         finally
         {
+            signals?.Dispose();
             settings?.Dispose();
-            Log.RemoveSink(file);
+            if (folder.LogFile != null) Log.RemoveSink(folder.LogFile);
             Log.RemoveSink(log);
         }
+        if (signals?.Received is not { } signal) return code;
+        Console.Error.WriteLine($"Brume: stopped by {QuitSignals.NameOf(signal)}; progress is saved.");
+        return QuitSignals.ExitCodeOf(signal);
+    }
+
+    /// <summary>Loads the content and runs the chosen start; the exit code.</summary>
+    private static int Play(Engine engine, DesktopOptions options)
+    {
+        SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
+        var scene = ChooseScene(options, engine.Scenes, out var error);
+        GameRun.Of(engine).LevelToPlay = options.Level ?? 0;
+        if (options.Autoplay) Brume.Play.Bot.Autoplay.Enable(engine);
+        if (options.Campaign) return RunCampaign(engine);
+        if (scene == null)
+        {
+            Console.Error.WriteLine(error);
+            return DesktopCommandLine.UsageExitCode;
+        }
+        return options.Headless ? RunHeadless(engine, scene, options) : RunWindowed(engine, scene, options);
     }
 
     /// <summary>Registers every scene and loads the content; the same for both hosts.</summary>
@@ -177,6 +191,17 @@ public static class DesktopApp
 
     private static int CheckPng(string path)
     {
+        // The header's size first: a frame of the wrong size fails anyway, and decoding it could take gigabytes.
+        if (!PngHeader.TryReadSize(path, out int width, out int height))
+        {
+            Console.Error.WriteLine($"Brume: '{path}' is missing or not a PNG.");
+            return 1;
+        }
+        if (!FrameCheck.HasFrameSize(width, height, out string? wrongSize))
+        {
+            Console.Error.WriteLine($"{path}: {wrongSize}");
+            return 1;
+        }
         RaylibLog.Install();
         var frame = PngFile.Read(path);
         if (frame == null)

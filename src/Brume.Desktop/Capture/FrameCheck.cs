@@ -21,6 +21,14 @@ public static class FrameCheck
         return ok;
     }
 
+    /// <summary>Whether a picture of that size can be a frame; when not, the verdict says so.</summary>
+    public static bool HasFrameSize(int width, int height, out string? verdict)
+    {
+        bool ok = width == (int)WorldView.VirtualWidth && height == (int)WorldView.VirtualHeight;
+        verdict = ok ? null : $"{width}x{height}: expected {WorldView.VirtualWidth}x{WorldView.VirtualHeight}";
+        return ok;
+    }
+
     public static int CountColours(Texture frame)
     {
         var seen = new HashSet<int>();

@@ -73,6 +73,9 @@ public static class DesktopCommandLine
 
     private static void Validate(ParseResult r, Definition o, List<string> errors)
     {
+        // An empty folder or name would quietly fall back to the default one, the opposite of what was asked.
+        foreach (var option in new[] { o.Scene, o.DataDir, o.ArtCache, o.Screenshot, o.CheckPng })
+            if (r.GetValue(option) is { } text && string.IsNullOrWhiteSpace(text)) errors.Add($"{option.Name} needs a value; it was given an empty one.");
         if (r.GetValue(o.Frames) is int f && f <= 0) errors.Add($"--frames must be a positive whole number, not {f}.");
         if (r.GetValue(o.Seconds) is double s && !(s > 0 && double.IsFinite(s)))
             errors.Add($"--seconds must be a positive number, not {s.ToString(CultureInfo.InvariantCulture)}.");
@@ -96,20 +99,40 @@ public static class DesktopCommandLine
         }
     }
 
+    /// <summary>A whole number, or an error that says so in words (the parser's own names the .NET type).</summary>
+    private static int? WholeNumber(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+        bool tooLarge = long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+        r.AddError($"{NameOf(r)} needs a whole number{(tooLarge ? $" between {int.MinValue} and {int.MaxValue}" : "")}, not '{text}'.");
+        return null;
+    }
+
+    private static double? Number(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
+        r.AddError($"{NameOf(r)} needs a number, such as 2 or 0.5, not '{text}'.");
+        return null;
+    }
+
+    private static string NameOf(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : r.Argument.Name;
+
     /// <summary>The options, made fresh per parse so a parse leaves no state behind.</summary>
     private sealed class Definition
     {
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, sound or devices on a manual clock." };
         public readonly Option<string?> Scene = new("--scene") { Description = "Start in the scene NAME.", HelpName = "NAME" };
-        public readonly Option<int?> Level = new("--level") { Description = "Start the play scene of level N (1..100).", HelpName = "N" };
+        public readonly Option<int?> Level = new("--level") { Description = "Start the play scene of level N (1..100).", HelpName = "N", CustomParser = WholeNumber };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a bot play." };
         public readonly Option<bool> Campaign = new("--campaign")
         {
             Description = "Let the bot play levels 1 to 100 in order from a fresh profile, without a window; one summary line per level and a line of totals.",
         };
-        public readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds.", HelpName = "S" };
-        public readonly Option<int> Seed = new("--seed") { Description = "Seed of the engine's random source.", HelpName = "S" };
+        public readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = WholeNumber };
+        public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds.", HelpName = "S", CustomParser = Number };
+        public readonly Option<int> Seed = new("--seed") { Description = "Seed of the engine's random source.", HelpName = "S", CustomParser = r => WholeNumber(r) ?? 0 };
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings and saves in DIR.", HelpName = "DIR" };
         public readonly Option<string?> ArtCache = new("--art-cache")
         {

@@ -64,7 +64,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _stream?.Dispose();
+            // Closing flushes what a failed write left buffered; on a full disk that fails again, and a log
+            // that has already said it stopped has nothing more to say.
+            try { _stream?.Dispose(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             _stream = null;
         }
     }

@@ -12,6 +12,9 @@ public sealed class WebRequest : IDisposable
 {
     public const int DefaultMaxResponseBytes = 1024 * 1024;
 
+    /// <summary>The time-out of a request made without one: a service that never answers must not hold a routine for good.</summary>
+    public const int DefaultTimeoutSeconds = 30;
+
     private readonly object _gate = new();
     private CancellationTokenSource? _cancel;
     private volatile bool _aborted;
@@ -20,12 +23,12 @@ public sealed class WebRequest : IDisposable
     private WebRequest(string url, int timeoutSeconds)
     {
         if (timeoutSeconds < 0)
-            throw new ArgumentOutOfRangeException(nameof(timeoutSeconds), timeoutSeconds, "a time-out is 0 (none) or a number of seconds");
+            throw new ArgumentOutOfRangeException(nameof(timeoutSeconds), timeoutSeconds, "a time-out is 0 (the default) or a number of seconds");
         Url = url;
-        TimeoutSeconds = timeoutSeconds;
+        TimeoutSeconds = timeoutSeconds == 0 ? DefaultTimeoutSeconds : timeoutSeconds;
     }
 
-    /// <summary>A GET of <paramref name="url"/>; <paramref name="timeoutSeconds"/> 0 waits as long as it takes.</summary>
+    /// <summary>A GET of <paramref name="url"/>; <paramref name="timeoutSeconds"/> 0 takes <see cref="DefaultTimeoutSeconds"/>.</summary>
     public static WebRequest Get(string url, int timeoutSeconds = 0) => new(url, timeoutSeconds);
 
     public string Url { get; }
@@ -74,7 +77,7 @@ public sealed class WebRequest : IDisposable
             return operation;
         }
         var cancel = new CancellationTokenSource();
-        if (TimeoutSeconds > 0) cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+        cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
         lock (_gate) _cancel = cancel;
         int maxBytes = MaxResponseBytes;
         Completion = Task.Run(() => RunAsync(engine, uri!, maxBytes, cancel));

@@ -1,17 +1,20 @@
 using System.Diagnostics;
+using System.Text;
+using System.Threading.Channels;
 
 namespace Brume.Tests.Reliability;
 
 /// <summary>
-/// A child process whose standard output is read line by line. Tests wait for the line that says the child has
-/// reached a moment, never for a length of time; the time-outs only keep a hung child from hanging the run.
+/// A child process whose output is read line by line as it comes. Tests wait for the line that says the child
+/// has reached a moment, never for a length of time; the time-outs only keep a hung child from hanging the run.
 /// </summary>
 public sealed class ChildProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly Process _process;
-    private readonly Task<string> _stderr;
+    private readonly Stream _out;
+    private readonly Stream _err;
 
     private ChildProcess(ProcessStartInfo start)
     {
@@ -19,7 +22,8 @@ public sealed class ChildProcess : IDisposable
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         _process = Process.Start(start)!;
-        _stderr = _process.StandardError.ReadToEndAsync();
+        _out = new Stream(_process.StandardOutput);
+        _err = new Stream(_process.StandardError);
     }
 
     public int Id => _process.Id;
@@ -34,8 +38,8 @@ public sealed class ChildProcess : IDisposable
         return new ChildProcess(start);
     }
 
-    /// <summary>The game's executable, without a display.</summary>
-    public static ChildProcess Desktop(params string[] args)
+    /// <summary>The game's executable, without a display unless <paramref name="environment"/> gives one.</summary>
+    public static ChildProcess Desktop(Dictionary<string, string?>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Brume.Desktop.dll");
         Assert.True(File.Exists(dll), $"{dll} should be built next to the tests");
@@ -44,28 +48,29 @@ public sealed class ChildProcess : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         return new ChildProcess(start);
     }
 
-    /// <summary>Reads standard output until a line equal to <paramref name="line"/>; false when the child ended first.</summary>
-    public async Task<bool> WaitForLine(string line, Func<bool>? alsoWhen = null)
-    {
-        using var timeout = new CancellationTokenSource(Patience);
-        while (true)
-        {
-            string? next = await _process.StandardOutput.ReadLineAsync(timeout.Token);
-            if (next == null) return false;
-            if (next == line && (alsoWhen == null || alsoWhen())) return true;
-        }
-    }
+    public static ChildProcess Desktop(params string[] args) => Desktop(null, args);
 
-    /// <summary>Waits for the end; the exit code, the rest of standard output and all of standard error.</summary>
+    /// <summary>Reads standard output until a line equal to <paramref name="line"/> (and the condition holds); false when the child ended first.</summary>
+    public Task<bool> WaitForLine(string line, Func<bool>? alsoWhen = null) =>
+        _out.WaitFor(l => l == line && (alsoWhen == null || alsoWhen()));
+
+    /// <summary>Reads standard error until a line that contains <paramref name="fragment"/>; false when the child ended first.</summary>
+    public Task<bool> WaitForErrorLine(string fragment) => _err.WaitFor(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>Waits for the end; the exit code, all of standard output and all of standard error.</summary>
     public async Task<(int Code, string Out, string Err)> Exit()
     {
         using var timeout = new CancellationTokenSource(Patience);
-        string rest = await _process.StandardOutput.ReadToEndAsync(timeout.Token);
         await _process.WaitForExitAsync(timeout.Token);
-        return (_process.ExitCode, rest, await _stderr);
+        return (_process.ExitCode, await _out.All(), await _err.All());
     }
 
     public async Task<string> KillHard()
@@ -83,5 +88,38 @@ public sealed class ChildProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         _process.Dispose();
+    }
+
+    /// <summary>One output stream: every line is kept, and also handed to whoever waits for one.</summary>
+    private sealed class Stream
+    {
+        private readonly Channel<string> _lines = Channel.CreateUnbounded<string>();
+        private readonly StringBuilder _all = new();
+        private readonly Task _reader;
+
+        public Stream(StreamReader reader) => _reader = Task.Run(async () =>
+        {
+            while (await reader.ReadLineAsync() is { } line)
+            {
+                lock (_all) _all.Append(line).Append('\n');
+                _lines.Writer.TryWrite(line);
+            }
+            _lines.Writer.TryComplete();
+        });
+
+        public async Task<bool> WaitFor(Func<string, bool> match)
+        {
+            using var timeout = new CancellationTokenSource(Patience);
+            await foreach (var line in _lines.Reader.ReadAllAsync(timeout.Token))
+                if (match(line)) return true;
+            return false;
+        }
+
+        public async Task<string> All()
+        {
+            using var timeout = new CancellationTokenSource(Patience);
+            await _reader.WaitAsync(timeout.Token);
+            lock (_all) return _all.ToString();
+        }
     }
 }

@@ -82,10 +82,10 @@ public class InterruptedSaveTests
         using var child = ChildProcess.Probe(dir.Path, Key, "7", "sí", "--no-writer");
         Assert.True(await child.WaitForLine("set"));
         Signals.Send(child.Id, signal);
-        var (code, rest, err) = await child.Exit();
+        var (code, stdout, err) = await child.Exit();
 
         Assert.True(128 + signal == code, $"exit {code}: {err}");
-        Assert.Contains("quit", rest);
+        Assert.Contains("quit", stdout);
         Assert.Equal("", err);
         Assert.Equal((7, "sí"), Reload(dir.Path));
     }

@@ -79,6 +79,27 @@ public class CommandLineTests
         Assert.Contains("--headless", err);
     }
 
+    [Theory]
+    [InlineData("--frames ten", "--frames needs a whole number, not 'ten'.")]
+    [InlineData("--level 2.5", "--level needs a whole number, not '2.5'.")]
+    [InlineData("--seed x", "--seed needs a whole number, not 'x'.")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number between -2147483648 and 2147483647, not '99999999999'.")]
+    [InlineData("--seconds soon", "--seconds needs a number, such as 2 or 0.5, not 'soon'.")]
+    [InlineData("--data-dir", "--data-dir needs a value; it was given an empty one.", "")]
+    [InlineData("--art-cache", "--art-cache needs a value; it was given an empty one.", " ")]
+    [InlineData("--scene", "--scene needs a value; it was given an empty one.", "")]
+    [InlineData("--check-png", "--check-png needs a value; it was given an empty one.", "")]
+    public void ABadValueIsNamedInWordsAndAnEmptyOneIsRefused(string args, string line, string? value = null)
+    {
+        var list = new List<string>(args.Split(' '));
+        if (value != null) list.Add(value);
+        var (o, code, _, err) = Parse(list.ToArray());
+        Assert.Null(o);
+        Assert.Equal(2, code);
+        Assert.Equal("Brume: " + line, err.Split('\n')[0].TrimEnd('\r'));
+        Assert.DoesNotContain("System.", err);
+    }
+
     [Fact]
     public void HelpGoesToStdoutAndSucceeds()
     {

@@ -84,4 +84,14 @@ public class FileLogSinkTests
         }
         Assert.Contains("ERROR Player settings: test line", File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void OnAFullDiskTheLogStopsAndClosesWithoutThrowing()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var sink = new FileLogSink("/dev/full");
+        sink.Write(LogLevel.Info, "no room for this");
+        sink.Write(LogLevel.Info, "nor this");
+        sink.Dispose();
+    }
 }

@@ -89,10 +89,13 @@ public class WebRequestTests
     }
 
     [Fact]
-    public void WithoutATimeOutASlowAnswerIsAwaited()
+    public void WithoutATimeOutTheDefaultOneAppliesAndASlowAnswerIsStillAwaited()
     {
         using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("late", delay: TimeSpan.FromSeconds(1.5)));
         using var request = WebRequest.Get(server.Url("/"), 0);
+        Assert.InRange(request.TimeoutSeconds, 5, 120);
+        Assert.Equal(request.TimeoutSeconds, WebRequest.Get(server.Url("/")).TimeoutSeconds);
+        Assert.InRange(WebClientShared.Client.Timeout, TimeSpan.FromSeconds(request.TimeoutSeconds), TimeSpan.FromHours(1));
 
         RequestRunner.Run(request);
 
