@@ -19,7 +19,9 @@ public static class HomeSceneCodePopup
     public static Popup Build(GameObject parent, GameContent content, GameCatalogues catalogues)
     {
         var settings = CodeServiceSettings.Load(content.Root);
-        CodePopup.codeServiceUrl = settings.RequestTemplate(Environment.GetEnvironmentVariable);
+        // Once a run: the address stays what it was first found to be (or what a test set).
+        var run = ServicesRun.Current;
+        run.CodeServiceUrl ??= settings.RequestTemplate(Environment.GetEnvironmentVariable);
         var screen = ScreenLayout.ScreenRoot<Popup>(parent, LevelMenuUI.CodePopupScreen, ScreenManager.LayerPriority.Popup, hideCurrent: false);
         var go = screen.GameObject;
         var popup = go.AddComponent<CodePopup>(p =>

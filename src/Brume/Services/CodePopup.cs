@@ -49,7 +49,7 @@ public sealed class CodePopup : Component
     /// <summary>"BASE/codes.php?code={0}&amp;lang={1}" with the service's base address; empty when there is none.</summary>
     public static string codeServiceUrl
     {
-        get => ServicesRun.Current.CodeServiceUrl;
+        get => ServicesRun.Current.CodeServiceUrl ?? string.Empty;
         set => ServicesRun.Current.CodeServiceUrl = value ?? string.Empty;
     }
 

@@ -9,7 +9,8 @@ namespace Brume.Services;
 /// </summary>
 public sealed class ServicesRun : IEngineSystem
 {
-    public string CodeServiceUrl { get; set; } = string.Empty;
+    /// <summary>The code service's request template; null until the first code popup of the run resolves it.</summary>
+    public string? CodeServiceUrl { get; set; }
 
     public bool FirstSignInPending { get; set; } = true;
 
