@@ -16,7 +16,7 @@ done
 sleep 2
 click 170 495   # level 1 on the map
 sleep 1.5
-click "${PLAY_X:-640}" "${PLAY_Y:-558}"   # Play on the pre-game screen
+click "${PLAY_X:-956}" "${PLAY_Y:-656}"   # Play on the pre-game screen
 wait "$game"
 cat "$data/summary.json"
 grep -q '"level":1,' "$data/summary.json" || { echo "e2e: the run did not end in the play scene" >&2; exit 1; }

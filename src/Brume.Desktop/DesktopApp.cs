@@ -18,18 +18,12 @@ using Brume.Scenes;
 namespace Brume.Desktop;
 
 /// <summary>
-/// Start-up: reads the command line, builds the engine with the game's scenes and content, picks the
-/// host (a window, or headless on the manual clock), runs it and prints the run summary.
+/// The executable: reads the command line, builds the engine with the devices of the host it asked for (a window,
+/// or headless on the manual clock), draws the art, and leaves the game's choices (the first scene, the bot, the
+/// campaign, the summary line) to the game's launch.
 /// </summary>
 public static class DesktopApp
 {
-    /// <summary>Headless runs given no limit stop here rather than run forever.</summary>
-    public const int DefaultHeadlessFrames = 600;
-
-    public const string StartScene = "SplashScene";
-    public const string PlayScene = "SampleScene";
-    public const string HomeScene = "HomeScene";
-
     public static int Run(string[] args)
     {
         var options = DesktopCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
@@ -43,8 +37,9 @@ public static class DesktopApp
             return DisplayCheck.NoDisplayExitCode;
         }
 
+        var launch = new GameLaunch(options.ToLaunchOptions());
         // A campaign starts from a fresh profile: a data folder of its own unless one is named.
-        if (options.Campaign && options.DataDir == null)
+        if (launch.NeedsFreshProfile && options.DataDir == null)
             options = options with { DataDir = Path.Combine(Path.GetTempPath(), "brume-campaign-" + Guid.NewGuid().ToString("N")) };
         var clock = new SystemWallClock();
         using var folder = DataFolder.Open(options.DataDir, clock, Console.Error);
@@ -62,7 +57,7 @@ public static class DesktopApp
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             signals = new QuitSignals(engine, settings);
             engine.AddSystem(new AppRuntime(engine, paths, language: options.Language, clock: clock, debugTools: options.Debug));
-            code = Play(engine, options);
+            code = Play(engine, launch, options);
         }
         finally
         {
@@ -76,94 +71,41 @@ public static class DesktopApp
         return QuitSignals.ExitCodeOf(signal);
     }
 
-    /// <summary>Loads the content and runs the chosen start; the exit code.</summary>
-    private static int Play(Engine engine, DesktopOptions options)
+    /// <summary>Loads the art, prepares the launch and runs the chosen start; the exit code.</summary>
+    private static int Play(Engine engine, GameLaunch launch, DesktopOptions options)
     {
-        SetUp(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+        LoadArt(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
             Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
-        var scene = ChooseScene(options, engine.Scenes, out var error);
-        GameRun.Of(engine).LevelToPlay = options.Level ?? 0;
-        if (options.Autoplay) Brume.Play.Bot.Autoplay.Enable(engine);
-        if (options.Campaign) return RunCampaign(engine);
-        if (scene == null)
+        bool ready = launch.Prepare(engine, out var error);
+        if (options.Campaign) return launch.RunCampaign(new HeadlessHost(engine), Console.Out);
+        if (!ready)
         {
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
-        return options.Headless ? RunHeadless(engine, scene, options) : RunWindowed(engine, scene, options);
+        return options.Headless ? RunHeadless(engine, launch) : RunWindowed(engine, launch, options);
     }
 
-    /// <summary>Registers every scene and loads the content; the same for both hosts.</summary>
-    public static void SetUp(Engine engine, string artCache)
+    /// <summary>
+    /// Art joins the texture registry before the first frame, so headless runs see the same sprites (sizes, pivots)
+    /// as the window does.
+    /// </summary>
+    public static void LoadArt(Engine engine, string artCache)
     {
-        GalleryScene.Register(engine.Scenes);
-        // Art joins the texture registry before the first frame, so headless runs see the same sprites
-        // (sizes, pivots) as the window does.
-        var art = ArtPipeline.Load(Path.Combine(AppContext.BaseDirectory, "content", "art"),
-            artCache, engine.DrawList.Textures);
+        var art = ArtPipeline.Load(Path.Combine(GameContent.DefaultRoot, "art"), artCache, engine.DrawList.Textures);
         Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
-        GameBootstrap.Setup(engine);
     }
 
-    /// <summary>The scene the run starts in, or null with a message for the player.</summary>
-    public static string? ChooseScene(DesktopOptions options, SceneManager scenes, out string? error)
-    {
-        error = null;
-        string scene;
-        if (options.Gallery) scene = GalleryScene.Name;
-        else if (options.Level != null)
-        {
-            scene = PlayScene;
-            if (!scenes.Has(scene))
-            {
-                error = $"Brume: --level needs the play scene '{PlayScene}', which this build does not have yet.";
-                return null;
-            }
-        }
-        else if (options.Scene != null) scene = options.Scene;
-        else scene = scenes.Has(StartScene) ? StartScene : scenes.Has(HomeScene) ? HomeScene : GalleryScene.Name;
-
-        if (!scenes.Has(scene))
-        {
-            error = $"Brume: unknown scene '{scene}'. Known scenes: {string.Join(", ", scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}.";
-            return null;
-        }
-        return scene;
-    }
-
-    private static int RunHeadless(Engine engine, string scene, DesktopOptions options)
+    private static int RunHeadless(Engine engine, GameLaunch launch)
     {
         var host = new HeadlessHost(engine);
-        // A bot's play steps game time at the fixed rate; given no limit, a level is played to its results.
-        if (options.Autoplay) Brume.Play.Bot.BotRun.UseFixedRate(host);
-        bool wholeLevel = options.Autoplay && options.Level != null && options.Frames == null && options.Seconds == null;
-        engine.Scenes.LoadSceneNow(scene);
-        int frames = options.Frames ?? int.MaxValue;
-        if (options.Seconds is double s) frames = Math.Min(frames, (int)Math.Ceiling(s / host.FrameSeconds - 1e-6));
-        if (options.Frames == null && options.Seconds == null) frames = DefaultHeadlessFrames;
-        host.RunFrame();
-        double firstFrameMs = StartupClock.MillisecondsSinceProcessStart();
-        if (wholeLevel) Brume.Play.Bot.BotRun.RunToEnd(host, options.Level!.Value);
-        else host.RunFrames(frames - 1);
-        engine.Quit();
-        PrintSummary(engine, engine.Time.FrameCount, engine.Time.RealTimeD, firstFrameMs);
+        double firstFrameMs = 0;
+        launch.RunHeadless(host, () => firstFrameMs = StartupClock.MillisecondsSinceProcessStart());
+        Console.Out.WriteLine(launch.Summary(engine, engine.Time.FrameCount, engine.Time.RealTimeD, firstFrameMs));
         return 0;
     }
 
-    /// <summary>The bot plays levels 1..100 in order; the lines go to standard output.</summary>
-    private static int RunCampaign(Engine engine)
-    {
-        if (!engine.Scenes.Has(PlayScene))
-        {
-            Console.Error.WriteLine($"Brume: --campaign needs the play scene '{PlayScene}', which this build does not have yet.");
-            return DesktopCommandLine.UsageExitCode;
-        }
-        Brume.Play.Bot.BotRun.Campaign(new HeadlessHost(engine), 1, DesktopCommandLine.MaxLevel, Console.Out);
-        engine.Quit();
-        return 0;
-    }
-
-    private static int RunWindowed(Engine engine, string scene, DesktopOptions options)
+    private static int RunWindowed(Engine engine, GameLaunch launch, DesktopOptions options)
     {
         using var host = new DesktopHost(engine);
         // The sound device opens with the window and closes with it; without one the game runs silent.
@@ -181,11 +123,11 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
-        engine.Scenes.LoadSceneNow(scene);
+        launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
-        PrintSummary(engine, host.Frames, host.Seconds, host.FirstFrameMs);
+        Console.Out.WriteLine(launch.Summary(engine, host.Frames, host.Seconds, host.FirstFrameMs));
         return code;
     }
 
@@ -212,20 +154,5 @@ public static class DesktopApp
         bool ok = FrameCheck.Inspect(frame, out var verdict);
         (ok ? Console.Out : Console.Error).WriteLine($"{path}: {verdict}");
         return ok ? 0 : 1;
-    }
-
-    private static void PrintSummary(Engine engine, int frames, double seconds, double? firstFrameMs)
-    {
-        // A level play reports what it came to instead.
-        if (GameRun.Of(engine).LastPlay is { } play)
-        {
-            Console.Out.WriteLine(play.ToJson(seconds, frames));
-            return;
-        }
-        var summary = new RunSummary
-        {
-            Scene = engine.Scenes.ActiveSceneName, Frames = frames, Seconds = seconds, FirstFrameMs = firstFrameMs,
-        };
-        Console.Out.WriteLine(summary.ToJson());
     }
 }

@@ -5,10 +5,11 @@ using Brume.Platform.Core;
 namespace Brume.Desktop.Art;
 
 /// <summary>
-/// Built atlases as PNG files plus index.json in one folder. The index names the key it was built for; a
-/// different key, a missing or damaged file means the cache is not used. The folder may be anyone's and shared
-/// by games starting at once: the cache reads and deletes only atlas files of its own naming that an index of
-/// its own lists, and every file lands whole under its final name by a rename from a name no one else uses.
+/// Built atlases as PNG files plus index.json in one folder. The index names the key it was built for and lays
+/// out every atlas; a different key or a damaged index means the layout is made again, and an atlas whose file is
+/// missing or damaged is painted again. The folder may be anyone's and shared by games starting at once: the
+/// cache reads and deletes only atlas files of its own naming that an index of its own lists, and every file
+/// lands whole under its final name by a rename from a name no one else uses.
 /// </summary>
 internal static class ArtCache
 {
@@ -38,80 +39,50 @@ internal static class ArtCache
         return true;
     }
 
-    public static bool TryLoad(string cacheDir, string key, out List<ArtAtlas> atlases, out List<ArtSpriteEntry> sprites)
+    /// <summary>The folder's index when it was built for <paramref name="key"/> and describes a cache of its own; else null.</summary>
+    public static ArtCacheIndex? TryLoadIndex(string cacheDir, string key)
     {
-        atlases = new List<ArtAtlas>();
-        sprites = new List<ArtSpriteEntry>();
         var index = ReadIndex(cacheDir);
-        if (index == null || index.Key != key) return false;
-        if (!IsWellFormed(index))
-        {
-            Log.Info($"Art cache index in {cacheDir} does not describe a cache of its own; rebuilding.");
-            return false;
-        }
+        if (index == null || index.Key != key) return null;
+        if (IsWellFormed(index)) return index;
+        Log.Info($"Art cache index in {cacheDir} does not describe a cache of its own; rebuilding.");
+        return null;
+    }
 
-        var pixels = new byte[]?[index.Atlases.Count];
-        Parallel.For(0, pixels.Length, i =>
+    /// <summary>The pixels of one atlas of the index, or null when its file is missing, damaged or of another size.</summary>
+    public static byte[]? TryReadAtlas(string cacheDir, ArtCacheAtlas atlas)
+    {
+        try
         {
-            var a = index.Atlases[i];
-            try
-            {
-                pixels[i] = PngImage.Read(Path.Combine(cacheDir, a.File), a.Width, a.Height);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                pixels[i] = null;
-            }
-        });
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            var a = index.Atlases[i];
-            if (pixels[i] == null)
-            {
-                Log.Info($"Art cache file {a.File} is missing or damaged; rebuilding.");
-                return false;
-            }
-            atlases.Add(new ArtAtlas(a.Name, a.File, a.Width, a.Height, pixels[i]!));
+            return PngImage.Read(Path.Combine(cacheDir, atlas.File), atlas.Width, atlas.Height);
         }
-        sprites.AddRange(index.Sprites);
-        return true;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes one atlas's pixels whole under its name; throws IOException or UnauthorizedAccessException.</summary>
+    public static void SaveAtlas(string cacheDir, ArtCacheAtlas atlas, byte[] pixels)
+    {
+        Directory.CreateDirectory(cacheDir);
+        WriteWhole(cacheDir, atlas.File, temp => PngImage.Write(temp, atlas.Width, atlas.Height, pixels));
     }
 
     /// <summary>
-    /// Writes the atlases, then the index that makes them the cache, then removes the atlases the previous index
-    /// listed and this one does not. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
-    /// when the folder cannot take it; nothing half-written is left under a final name.
+    /// Writes the index of a new build, then removes the atlases the previous index listed and this one does not.
+    /// Its atlases are written as they are painted; one missing when read is painted again. Throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot take it.
     /// </summary>
-    public static void Save(string cacheDir, string key, IReadOnlyList<ArtAtlas> atlases, IReadOnlyList<ArtSpriteEntry> sprites)
+    public static void SaveIndex(string cacheDir, ArtCacheIndex index)
     {
         Directory.CreateDirectory(cacheDir);
         var previous = ReadIndex(cacheDir);
-
-        var failures = new Exception?[atlases.Count];
-        Parallel.For(0, atlases.Count, i =>
-        {
-            var a = atlases[i];
-            try
-            {
-                WriteWhole(cacheDir, a.File, temp => PngImage.Write(temp, a.Width, a.Height, a.Pixels));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failures[i] = e;
-            }
-        });
-        foreach (var e in failures)
-            if (e != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-
-        var entries = new List<ArtCacheAtlas>(atlases.Count);
-        foreach (var a in atlases) entries.Add(new ArtCacheAtlas(a.Name, a.File, a.Width, a.Height));
-        var index = new ArtCacheIndex(key, entries, new List<ArtSpriteEntry>(sprites));
-        // The index goes last, so no index ever points at atlases still being written.
         WriteWhole(cacheDir, IndexFile, temp => File.WriteAllText(temp, JsonSerializer.Serialize(index, Json)));
 
         if (previous?.Atlases == null) return;
         var keep = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var a in atlases) keep.Add(a.File);
+        foreach (var a in index.Atlases) keep.Add(a.File);
         foreach (var old in previous.Atlases)
         {
             // Only what an index of ours listed under a name of ours: nothing else in the folder is ours to delete.

@@ -10,13 +10,14 @@ namespace Brume.Desktop.Art;
 
 /// <summary>
 /// Start-up art: every SVG under the art root becomes a sprite named by its relative path without extension
-/// ("ui/button_green"), rasterised in parallel and packed into atlases per top-level folder. The atlases are
-/// cached as PNG plus an index keyed by a hash of every source, so an unchanged start only decodes PNGs.
+/// ("ui/button_green"), packed into atlases per group (a top-level folder, or one environment). An atlas is
+/// rasterised only when its pixels are first needed, and kept as PNG beside an index keyed by a hash of every
+/// source, so an unchanged start reads one small file and each atlas after that is one PNG decode.
 /// </summary>
 public static class ArtPipeline
 {
     /// <summary>Bumped whenever rasterising or packing changes what a given SVG produces.</summary>
-    public const string PipelineVersion = "2";
+    public const string PipelineVersion = "3";
 
     /// <summary>Names the art cache folder when no --art-cache is given (a benchmark points runs at an empty one).</summary>
     public const string CacheEnvironmentVariable = "BRUME_ART_CACHE";
@@ -40,60 +41,89 @@ public static class ArtPipeline
         }
     }
 
+    /// <summary>
+    /// Registers every sprite of the art with <paramref name="registry"/>, on atlas textures whose pixels are
+    /// fetched when first needed (from the cache, else painted and cached). Only the layout is worked out here: from
+    /// the cache's index when it was built for these sources, else from the pictures' sizes, which costs no drawing.
+    /// </summary>
     public static ArtLoadResult Load(string artRoot, string cacheDir, TextureRegistry registry, float scale = 1f)
     {
+        var clock = Stopwatch.StartNew();
+        var library = Open(artRoot, cacheDir, scale, out bool fromCache);
+        if (library == null) return new ArtLoadResult(0, 0, false, clock.Elapsed.TotalMilliseconds);
+
+        var index = library.Index;
+        var ids = new int[index.Atlases.Count];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var a = index.Atlases[i];
+            ids[i] = registry.Add(new Texture(a.Name, a.Width, a.Height, library, ArtAtlasBuilder.GroupOf(a)));
+        }
+        foreach (var s in index.Sprites)
+            registry.AddSprite(new Sprite(s.Name, ids[s.Atlas], new RectF(s.X, s.Y, s.Width, s.Height), s.PivotX, s.PivotY, s.PixelsPerUnit,
+                s.Border));
+        return new ArtLoadResult(index.Sprites.Count, ids.Length, fromCache, clock.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// Rasterises every atlas of the art into <paramref name="folder"/> as the run-time cache keeps them (same
+    /// index, same keys, same files), so a start that reads that folder draws nothing.
+    /// </summary>
+    public static ArtLoadResult Prebuild(string artRoot, string folder, float scale = 1f)
+    {
+        var clock = Stopwatch.StartNew();
+        var registry = new TextureRegistry();
+        var result = Load(artRoot, folder, registry, scale);
+        Parallel.For(0, registry.Textures.Count, i => registry.Textures[i].FetchPixels());
+        return result with { Milliseconds = clock.Elapsed.TotalMilliseconds };
+    }
+
+    private static ArtLibrary? Open(string artRoot, string cacheDir, float scale, out bool fromCache)
+    {
+        fromCache = false;
         if (!(scale > 0) || !float.IsFinite(scale))
             throw new ArgumentOutOfRangeException(nameof(scale), scale, "The art scale must be a positive number.");
-        var clock = Stopwatch.StartNew();
         if (!Directory.Exists(artRoot))
         {
             Log.Error($"Art folder not found: {artRoot}");
-            return new ArtLoadResult(0, 0, false, clock.Elapsed.TotalMilliseconds);
+            return null;
         }
 
         var sources = ArtSource.Scan(artRoot);
         string key = ComputeKey(sources, scale);
-
-        bool fromCache = ArtCache.TryLoad(cacheDir, key, out var atlases, out var sprites);
-        if (!fromCache)
+        var index = ArtCache.TryLoadIndex(cacheDir, key);
+        fromCache = index != null;
+        if (index == null)
         {
-            var pictures = RasterizeAll(sources, scale);
-            ArtAtlasBuilder.Build(pictures, key[..12], out atlases, out sprites);
+            ArtAtlasBuilder.Layout(MeasureAll(sources, scale), key[..12], out var atlases, out var sprites);
+            index = new ArtCacheIndex(key, atlases, sprites);
             try
             {
-                ArtCache.Save(cacheDir, key, atlases, sprites);
+                ArtCache.SaveIndex(cacheDir, index);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Art cache could not be written to {cacheDir}: {e.Message}");
             }
         }
-
-        var ids = new int[atlases.Count];
-        for (int i = 0; i < atlases.Count; i++)
-            ids[i] = registry.Add(new Texture(atlases[i].Name, atlases[i].Width, atlases[i].Height, atlases[i].Pixels));
-        foreach (var s in sprites)
-            registry.AddSprite(new Sprite(s.Name, ids[s.Atlas], new RectF(s.X, s.Y, s.Width, s.Height), s.PivotX, s.PivotY, s.PixelsPerUnit,
-                s.Border));
-
-        return new ArtLoadResult(sprites.Count, atlases.Count, fromCache, clock.Elapsed.TotalMilliseconds);
+        return new ArtLibrary(cacheDir, scale, index, sources);
     }
 
-    private static List<RasterPicture> RasterizeAll(List<ArtSource> sources, float scale)
+    private static List<RasterInfo> MeasureAll(List<ArtSource> sources, float scale)
     {
-        var results = new RasterPicture?[sources.Count];
+        var results = new RasterInfo?[sources.Count];
         Parallel.For(0, sources.Count, i =>
         {
             try
             {
-                results[i] = SvgRasterizer.Rasterize(sources[i], scale);
+                results[i] = SvgRasterizer.Measure(sources[i], scale);
             }
             catch (ArtFormatException e)
             {
                 Log.Error($"Art: skipped {sources[i].Path}: {e.Message}");
             }
         });
-        var pictures = new List<RasterPicture>(sources.Count);
+        var pictures = new List<RasterInfo>(sources.Count);
         foreach (var r in results)
             if (r != null) pictures.Add(r);
         return pictures;

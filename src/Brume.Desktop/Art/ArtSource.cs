@@ -3,6 +3,23 @@ namespace Brume.Desktop.Art;
 /// <summary>One SVG file under the art root: its sprite name ("ui/button_green"), its atlas group and its bytes.</summary>
 internal sealed record ArtSource(string Name, string Group, string Path, byte[] Bytes)
 {
+    /// <summary>
+    /// Top-level folders whose subfolders are groups of their own: each environment's pictures share atlases of
+    /// their own, so a level loads just its environment.
+    /// </summary>
+    public static readonly string[] SplitFolders = { "environments" };
+
+    /// <summary>The atlas group of a sprite name: its top-level folder, or two levels under a split folder.</summary>
+    public static string GroupOf(string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash <= 0) return "root";
+        string top = name[..slash];
+        int second = name.IndexOf('/', slash + 1);
+        if (second > 0 && Array.IndexOf(SplitFolders, top) >= 0) return name[..second];
+        return top;
+    }
+
     /// <summary>Every .svg under <paramref name="artRoot"/>, ordered by name so keys and layouts are stable.</summary>
     /// <remarks>An unreadable file is logged with its path and left out.</remarks>
     public static List<ArtSource> Scan(string artRoot)
@@ -13,8 +30,7 @@ internal sealed record ArtSource(string Name, string Group, string Path, byte[] 
         {
             string rel = System.IO.Path.GetRelativePath(artRoot, file).Replace('\\', '/');
             string name = rel[..^System.IO.Path.GetExtension(rel).Length];
-            int slash = name.IndexOf('/');
-            string group = slash > 0 ? name[..slash] : "root";
+            string group = GroupOf(name);
             byte[] bytes;
             try
             {

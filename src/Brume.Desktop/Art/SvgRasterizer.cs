@@ -12,19 +12,11 @@ internal static class SvgRasterizer
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public static RasterPicture Rasterize(ArtSource source, float scale)
+    /// <summary>The picture's size and settings at <paramref name="scale"/>, from its root element; nothing is drawn.</summary>
+    /// <remarks>The whole document is read, so a file that would not draw whole is refused here already.</remarks>
+    public static RasterInfo Measure(ArtSource source, float scale)
     {
-        string text;
-        try
-        {
-            text = new System.Text.UTF8Encoding(false, true).GetString(source.Bytes);
-        }
-        catch (System.Text.DecoderFallbackException e)
-        {
-            throw new ArtFormatException("not UTF-8 text", e);
-        }
-
-        var root = ReadRoot(text);
+        var root = ReadRoot(Text(source));
         int w = Math.Max(1, (int)MathF.Ceiling(root.Width * scale - 0.001f));
         int h = Math.Max(1, (int)MathF.Ceiling(root.Height * scale - 0.001f));
         var s = root.Slice;
@@ -34,12 +26,20 @@ internal static class SvgRasterizer
         if (!border.Fits(w, h))
             throw new ArtFormatException(string.Create(CultureInfo.InvariantCulture,
                 $"data-slice leaves no centre to stretch in the {w}x{h} pixels of scale {scale}"));
+        return new RasterInfo(source, w, h, root.Width, root.Height, root.PivotX, root.PivotY, root.PixelsPerUnit * scale, border);
+    }
 
+    public static RasterPicture Rasterize(ArtSource source, float scale) => Rasterize(Measure(source, scale));
+
+    /// <summary>Draws a measured picture into straight-alpha RGBA8 pixels of its measured size.</summary>
+    public static RasterPicture Rasterize(RasterInfo info)
+    {
+        int w = info.Width, h = info.Height;
         using var svg = new SKSvg();
         SKPicture? picture;
         try
         {
-            picture = svg.FromSvg(text);
+            picture = svg.FromSvg(Text(info.Source));
         }
         catch (Exception e)
         {
@@ -52,7 +52,7 @@ internal static class SvgRasterizer
         using var surface = SKSurface.Create(drawInfo) ?? throw new ArtFormatException($"no raster surface for {w}x{h}");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        canvas.Scale(w / root.Width, h / root.Height);
+        canvas.Scale(w / info.SourceWidth, h / info.SourceHeight);
         canvas.DrawPicture(picture);
         canvas.Flush();
 
@@ -68,7 +68,19 @@ internal static class SvgRasterizer
         {
             handle.Free();
         }
-        return new RasterPicture(source, w, h, pixels, root.PivotX, root.PivotY, root.PixelsPerUnit * scale, border);
+        return new RasterPicture(info.Source, w, h, pixels, info.PivotX, info.PivotY, info.PixelsPerUnit, info.Border);
+    }
+
+    private static string Text(ArtSource source)
+    {
+        try
+        {
+            return new System.Text.UTF8Encoding(false, true).GetString(source.Bytes);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new ArtFormatException("not UTF-8 text", e);
+        }
     }
 
     private readonly record struct RootInfo(float Width, float Height, float PivotX, float PivotY, float PixelsPerUnit, SpriteBorder Slice);

@@ -1,33 +1,32 @@
 using Brume.Platform;
 using Brume.Platform.Audio;
+using Brume.Platform.Audio.Mixing;
 using Brume.Platform.Core;
 using Raylib_cs;
 
 namespace Brume.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib's audio device. One-shots play as sounds with a small alias pool per clip so a clip can
-/// overlap itself; looping clips (music) are streamed. Without a usable device, <see cref="TryCreate"/> hands
-/// out a silent backend instead, so the game runs the same with or without sound.
+/// Sound through raylib's audio device as one stream: every voice is mixed by our own mixer (buses, limiter) and
+/// the device only plays the result, refilled from the main loop whenever it has used up a chunk. Without a
+/// usable device, <see cref="TryCreate"/> hands out a silent backend instead, so the game runs the same with or
+/// without sound.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+public sealed unsafe class RaylibAudioBackend : MixingAudioBackend
 {
-    private struct Voice
-    {
-        public RaylibClipBank? Bank;
-        public int Slot;
-        public RaylibLoopVoice? Loop;
-    }
+    /// <summary>Frames per chunk: the device holds two, so a new sound is heard within 23 to 46 ms.</summary>
+    public const int ChunkFrames = 1024;
 
-    private readonly Dictionary<AudioClip, RaylibClipBank> _banks = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, short[]> _loopPcm = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
-    private int _nextId = 1;
+    private readonly float[] _chunk = new float[ChunkFrames];
+    private AudioStream _stream;
     private bool _disposed;
 
-    private RaylibAudioBackend()
+    private RaylibAudioBackend() : base(new SoftwareMixer())
     {
+        Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        _stream = Raylib.LoadAudioStream((uint)Mixer.SampleRate, 32, 1);
+        Feed();
+        Raylib.PlayAudioStream(_stream);
     }
 
     /// <summary>
@@ -80,109 +79,30 @@ public sealed class RaylibAudioBackend : IAudioBackend
             && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
-    {
-        if (_disposed) return 0;
-        int id = _nextId++;
-        if (loop)
-        {
-            _voices[id] = new Voice { Loop = new RaylibLoopVoice(LoopPcm(clip), clip.SampleRate, volume) };
-            return id;
-        }
-        var bank = Bank(clip);
-        int slot = bank.Acquire(id, id, out int cut);
-        if (cut != 0) _voices.Remove(cut);
-        bank.Play(slot, volume);
-        _voices[id] = new Voice { Bank = bank, Slot = slot };
-        return id;
-    }
-
-    public void Prepare(AudioClip clip)
-    {
-        if (!_disposed) Bank(clip);
-    }
-
-    public void Stop(int voice)
-    {
-        if (!_voices.Remove(voice, out var v)) return;
-        if (v.Loop != null) v.Loop.Dispose();
-        else if (v.Bank!.Owns(v.Slot, voice)) v.Bank.Stop(v.Slot);
-    }
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.Loop != null) v.Loop.SetVolume(volume);
-        else if (v.Bank!.Owns(v.Slot, voice)) v.Bank.SetVolume(v.Slot, volume);
-    }
-
-    public bool IsPlaying(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return false;
-        if (v.Loop != null) return v.Loop.IsSounding;
-        return v.Bank!.Owns(v.Slot, voice) && !v.Bank.IsPaused(v.Slot) && v.Bank.IsSounding(v.Slot);
-    }
-
-    public void Pause(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.Loop != null) v.Loop.Pause();
-        else if (v.Bank!.Owns(v.Slot, voice)) v.Bank.Pause(v.Slot);
-    }
-
-    public void Resume(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.Loop != null) v.Loop.Resume();
-        else if (v.Bank!.Owns(v.Slot, voice)) v.Bank.Resume(v.Slot);
-    }
-
-    public void Update(double realTime)
+    public override void Update(double realTime)
     {
         if (_disposed) return;
-        _ended.Clear();
-        foreach (var (id, v) in _voices)
-        {
-            if (v.Loop != null)
-            {
-                v.Loop.Feed();
-                continue;
-            }
-            bool alive = v.Bank!.Owns(v.Slot, id) && (v.Bank.IsPaused(v.Slot) || v.Bank.IsSounding(v.Slot));
-            if (!alive) _ended.Add(id);
-        }
-        for (int i = 0; i < _ended.Count; i++) _voices.Remove(_ended[i]);
+        Feed();
+        ReportEnded();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var v in _voices.Values) v.Loop?.Dispose();
-        _voices.Clear();
-        foreach (var b in _banks.Values) b.Dispose();
-        _banks.Clear();
+        base.Dispose();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 
-    private RaylibClipBank Bank(AudioClip clip)
+    /// <summary>Mixes into every chunk the device has finished with.</summary>
+    private void Feed()
     {
-        if (!_banks.TryGetValue(clip, out var bank))
+        while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            bank = new RaylibClipBank(clip);
-            _banks.Add(clip, bank);
+            Mixer.Render(_chunk);
+            fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, ChunkFrames);
         }
-        return bank;
-    }
-
-    private short[] LoopPcm(AudioClip clip)
-    {
-        if (!_loopPcm.TryGetValue(clip, out var pcm))
-        {
-            pcm = new short[clip.Samples.Length];
-            WavEncoder.ToPcm16(clip.Samples, pcm);
-            _loopPcm.Add(clip, pcm);
-        }
-        return pcm;
     }
 }

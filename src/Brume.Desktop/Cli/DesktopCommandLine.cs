@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Brume.Launch;
 using Brume.Platform.App;
 
 namespace Brume.Desktop.Cli;
@@ -13,7 +14,7 @@ public static class DesktopCommandLine
 {
     public const int UsageExitCode = 2;
 
-    public const int MaxLevel = 100;
+    public const int MaxLevel = GameLaunch.LastLevel;
 
     /// <summary>Parses <paramref name="args"/>; on null options the run ends with <paramref name="exitCode"/>.</summary>
     public static DesktopOptions? Parse(string[] args, TextWriter stdout, TextWriter stderr, out int exitCode)

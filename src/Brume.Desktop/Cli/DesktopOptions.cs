@@ -1,3 +1,4 @@
+using Brume.Launch;
 using Brume.Platform.App;
 
 namespace Brume.Desktop.Cli;
@@ -43,4 +44,10 @@ public sealed record DesktopOptions
 
     /// <summary>The debug panel shows on the level map.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>The part of the options the game's launch decides on.</summary>
+    public LaunchOptions ToLaunchOptions() => new()
+    {
+        Scene = Scene, Level = Level, Autoplay = Autoplay, Campaign = Campaign, Gallery = Gallery, Frames = Frames, Seconds = Seconds,
+    };
 }

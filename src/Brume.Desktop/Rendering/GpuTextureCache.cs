@@ -5,87 +5,64 @@ using Texture = Brume.Platform.Rendering.Texture;
 namespace Brume.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of every texture in the draw list's registry, by the same ids. New textures upload on the next
-/// frame; a texture whose <see cref="Texture.Version"/> moved uploads again; a slot whose texture was removed or
-/// replaced frees its copy; a replaced registry starts over.
+/// GPU copies of the draw list's textures, by the same ids, kept by <see cref="TextureResidency"/>: what the scenes
+/// in play want, plus what a frame draws. A replaced registry starts over.
 /// </summary>
-internal sealed class GpuTextureCache : IDisposable
+internal sealed class GpuTextureCache : IDisposable, ITextureUploader
 {
+    private readonly TextureResidency _residency;
     private Texture2D[] _gpu = new Texture2D[16];
-    private int[] _versions = new int[16];
-    private Texture?[] _sources = new Texture?[16];
-    private int _count;
-    private TextureRegistry? _registry;
 
-    public bool Has(int id) => (uint)id < (uint)_count && _gpu[id].Id != 0;
+    public GpuTextureCache() => _residency = new TextureResidency(this);
 
+    /// <summary>True once the texture has a copy; a texture drawn before it was ready is loaded now.</summary>
+    public bool Has(int id) => _residency.Ensure(id);
+
+    /// <summary>The copy of a texture <see cref="Has"/> said is there.</summary>
     public ref readonly Texture2D Get(int id) => ref _gpu[id];
 
-    public unsafe void Sync(TextureRegistry registry)
+    /// <summary>
+    /// Fetched pixels are large arrays that are garbage once uploaded; when a burst of them (a level's set) is in,
+    /// a compacting collection gives their memory back instead of leaving it to the next full collection.
+    /// </summary>
+    private const long CollectAfterBytes = 8L << 20;
+
+    public void Sync(TextureRegistry registry)
     {
-        if (!ReferenceEquals(registry, _registry))
-        {
-            UnloadAll();
-            _registry = registry;
-        }
-        var textures = registry.Textures;
-        if (textures.Count > _gpu.Length)
-        {
-            int size = Math.Max(textures.Count, _gpu.Length * 2);
-            Array.Resize(ref _gpu, size);
-            Array.Resize(ref _versions, size);
-            Array.Resize(ref _sources, size);
-        }
-        for (int i = _count; i < textures.Count; i++)
-        {
-            _gpu[i] = Upload(textures[i]);
-            _versions[i] = textures[i].Version;
-            _sources[i] = textures[i];
-        }
-        for (int i = 0; i < _count; i++)
-        {
-            var t = textures[i];
-            if (!ReferenceEquals(_sources[i], t))
-            {
-                if (_gpu[i].Id != 0) Raylib.UnloadTexture(_gpu[i]);
-                _gpu[i] = Upload(t);
-                _versions[i] = t.Version;
-                _sources[i] = t;
-                continue;
-            }
-            if (_versions[i] == t.Version || _gpu[i].Id == 0) continue;
-            _versions[i] = t.Version;
-            fixed (byte* p = t.Pixels) Raylib.UpdateTexture(_gpu[i], p);
-        }
-        _count = textures.Count;
+        _residency.Sync(registry);
+        if (_residency.TakeSettledFetchBytes() >= CollectAfterBytes) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    private static unsafe Texture2D Upload(Texture t)
+    public unsafe uint Upload(Texture t, byte[] pixels)
     {
-        if (t.Width <= 0 || t.Height <= 0) return default;
-        fixed (byte* p = t.Pixels)
+        fixed (byte* p = pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var gpu = Raylib.LoadTextureFromImage(image);
             if (gpu.Id == 0)
             {
                 Platform.Core.Log.Error($"texture '{t.Name}' ({t.Width}x{t.Height}) could not be uploaded");
-                return default;
+                return 0;
             }
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-            return gpu;
+            if (t.Id >= _gpu.Length) Array.Resize(ref _gpu, Math.Max(t.Id + 1, _gpu.Length * 2));
+            _gpu[t.Id] = gpu;
+            return gpu.Id;
         }
     }
 
-    private void UnloadAll()
+    public unsafe void Update(uint handle, Texture t, byte[] pixels)
     {
-        for (int i = 0; i < _count; i++)
-            if (_gpu[i].Id != 0) Raylib.UnloadTexture(_gpu[i]);
-        Array.Clear(_gpu);
-        Array.Clear(_sources);
-        _count = 0;
+        fixed (byte* p = pixels) Raylib.UpdateTexture(Wrap(handle, t), p);
     }
 
-    public void Dispose() => UnloadAll();
+    public void Unload(uint handle) => Rlgl.UnloadTexture(handle);
+
+    private static Texture2D Wrap(uint handle, Texture t) => new()
+    {
+        Id = handle, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public void Dispose() => _residency.UnloadAll();
 }

@@ -10,4 +10,7 @@ public enum AudioEventKind
     Pause,
     Resume,
     Volume,
+
+    /// <summary>The mixer let the voice go to make room for a newer one.</summary>
+    Stolen,
 }

@@ -1,8 +1,9 @@
 namespace Brume.Platform.Audio;
 
 /// <summary>
-/// Groups in a tree under "Master", and named float parameters (in dB) exposed over group levels, so game code
-/// mutes music or effects by parameter name without holding the groups.
+/// Groups in a tree under "Master" (each one a bus of the mix), and named float parameters (in dB) exposed over
+/// group levels, so game code mutes music or effects by parameter name without holding the groups. Each group
+/// also has a gain of its own in dB (<see cref="SetGainDb"/>), on top of its parameter: where volume sliders go.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -61,6 +62,20 @@ public sealed class AudioMixer
         g.VolumeDb = Math.Clamp(dB, Decibels.Silent, Decibels.Max);
         return true;
     }
+
+    /// <summary>
+    /// Sets a group's own gain in dB, clamped to −80..+20, on top of whatever its exposed parameter says (a mute at
+    /// −80 dB stays a mute). False for an unknown group or a NaN.
+    /// </summary>
+    public bool SetGainDb(string group, float dB)
+    {
+        if (float.IsNaN(dB) || !_groups.TryGetValue(group, out var g)) return false;
+        g.GainDb = Math.Clamp(dB, Decibels.Silent, Decibels.Max);
+        return true;
+    }
+
+    /// <summary>A group's own gain in dB; 0 for an unknown group.</summary>
+    public float GetGainDb(string group) => _groups.TryGetValue(group, out var g) ? g.GainDb : 0f;
 
     public bool GetFloat(string name, out float dB)
     {

@@ -34,7 +34,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays <see cref="Clip"/> each time the source becomes enabled.</summary>
     public bool PlayOnAwake { get; set; }
 
-    /// <summary>Mixer group name: "Sound" unless set ("Music" for music).</summary>
+    /// <summary>Mixer group name: "Sound" unless set ("Music" for music). Voices already playing stay on their bus.</summary>
     public string OutputGroup
     {
         get => _outputGroup;
@@ -97,6 +97,6 @@ public sealed class AudioSource : Component
 
     private void Refresh()
     {
-        if (_system != null) _system.RefreshOwned(this, _system.ResolveGroup(_outputGroup));
+        if (_system != null) _system.RefreshOwned(this);
     }
 }

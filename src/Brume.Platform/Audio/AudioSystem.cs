@@ -3,8 +3,9 @@ using Brume.Platform.Core;
 namespace Brume.Platform.Audio;
 
 /// <summary>
-/// The run-wide sound service: a backend and a mixer. It keeps the live voices with the source and group they
-/// belong to, so mixer changes reach sounds that are already playing (applied at the end of every frame).
+/// The run-wide sound service: a backend and a mixer. Every mixer group is a bus of the backend's mix (made the
+/// first time a group is used, its parents first); the groups' levels reach the buses at the end of every frame.
+/// It keeps the live voices with the source they belong to, so a source's volume reaches sounds already playing.
 /// Installed by start-up with the device backend, or on demand with a headless one.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
@@ -14,18 +15,21 @@ public sealed class AudioSystem : IEngineSystem
         public int Voice;
         public AudioSource? Owner;
         public float Scale;
-        public AudioMixerGroup Group;
         public float Applied;
         public bool Paused;
     }
 
     private readonly List<VoiceEntry> _voices = new(64);
     private readonly HashSet<string> _unknownGroups = new(StringComparer.Ordinal);
+    private readonly List<(AudioMixerGroup Group, int Bus)> _buses = new();
 
     public AudioSystem(IAudioBackend backend, AudioMixer? mixer = null)
     {
         Backend = backend;
         Mixer = mixer ?? AudioMixer.CreateDefault();
+        _buses.Add((Mixer.Master, 0));
+        foreach (var g in Mixer.Groups) BusOf(g);
+        ApplyBuses();
     }
 
     public IAudioBackend Backend { get; }
@@ -76,10 +80,10 @@ public sealed class AudioSystem : IEngineSystem
 
     internal int Start(AudioSource? owner, AudioClip clip, float scale, bool loop, AudioMixerGroup group)
     {
-        float volume = Final(owner, scale, group);
-        int voice = Backend.Play(clip, volume, loop);
+        float volume = Final(owner, scale);
+        int voice = Backend.Play(clip, volume, loop, BusOf(group));
         if (voice == 0) return 0;
-        _voices.Add(new VoiceEntry { Voice = voice, Owner = owner, Scale = scale, Group = group, Applied = volume });
+        _voices.Add(new VoiceEntry { Voice = voice, Owner = owner, Scale = scale, Applied = volume });
         return voice;
     }
 
@@ -108,17 +112,26 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
-    /// <summary>Re-applies the owner's volume and output group to its live voices.</summary>
-    internal void RefreshOwned(AudioSource owner, AudioMixerGroup group)
+    /// <summary>
+    /// Re-applies the owner's volume to its live voices. A new output group is for what it plays next: a voice
+    /// stays on the bus it started on.
+    /// </summary>
+    internal void RefreshOwned(AudioSource owner)
     {
         for (int i = 0; i < _voices.Count; i++)
-        {
-            if (_voices[i].Owner != owner) continue;
-            var e = _voices[i];
-            e.Group = group;
-            _voices[i] = e;
-            Apply(i);
-        }
+            if (_voices[i].Owner == owner) Apply(i);
+    }
+
+    /// <summary>The group's bus in the backend's mix, made (with its parents) the first time.</summary>
+    public int BusOf(AudioMixerGroup group)
+    {
+        for (int i = 0; i < _buses.Count; i++)
+            if (_buses[i].Group == group) return _buses[i].Bus;
+        int parent = group.Parent == null ? 0 : BusOf(group.Parent);
+        int bus = Backend.AddBus(group.Name, parent);
+        _buses.Add((group, bus));
+        Backend.SetBusVolume(bus, group.Level);
+        return bus;
     }
 
     public void Run(Engine engine, FramePhase phase)
@@ -133,8 +146,14 @@ public sealed class AudioSystem : IEngineSystem
         Backend.Dispose();
     }
 
+    private void ApplyBuses()
+    {
+        for (int i = 0; i < _buses.Count; i++) Backend.SetBusVolume(_buses[i].Bus, _buses[i].Group.Level);
+    }
+
     private void ApplyAll()
     {
+        ApplyBuses();
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             if (!_voices[i].Paused && !Backend.IsPlaying(_voices[i].Voice))
@@ -149,15 +168,14 @@ public sealed class AudioSystem : IEngineSystem
     private void Apply(int i)
     {
         var e = _voices[i];
-        float volume = Final(e.Owner, e.Scale, e.Group);
+        float volume = Final(e.Owner, e.Scale);
         if (volume == e.Applied) return;
         Backend.SetVolume(e.Voice, volume);
         e.Applied = volume;
         _voices[i] = e;
     }
 
-    private static float Final(AudioSource? owner, float scale, AudioMixerGroup group) =>
-        Math.Clamp((owner?.Volume ?? 1f) * scale * group.EffectiveVolume, 0f, 1f);
+    private static float Final(AudioSource? owner, float scale) => Math.Clamp((owner?.Volume ?? 1f) * scale, 0f, 1f);
 
     private int IndexOf(int voice)
     {

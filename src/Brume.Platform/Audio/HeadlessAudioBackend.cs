@@ -1,28 +1,28 @@
+using Brume.Platform.Audio.Mixing;
+
 namespace Brume.Platform.Audio;
 
 /// <summary>
-/// A backend without a device. Voices end when the engine's real time has run past their clip's length, so
-/// "is it still playing" means the same as on a device; every play, stop, end and volume change is recorded
-/// (unless recording is off, as when it stands in for a missing sound device).
+/// A backend without a device that still mixes: every update renders the stretch of the engine's real time since
+/// the last one through the same mixer, buses and limiter as the device would hear, so voices end when their
+/// clip has been played out and a test can read the mix (<see cref="StartCapture"/>). Every play, stop, end and
+/// volume change is recorded (unless recording is off, as when it stands in for a missing sound device).
 /// </summary>
-public sealed class HeadlessAudioBackend : IAudioBackend
+public sealed class HeadlessAudioBackend : MixingAudioBackend
 {
-    private sealed class Voice
-    {
-        public int Id;
-        public AudioClip Clip = null!;
-        public float Volume;
-        public bool Loop;
-        public bool Paused;
-        public double Position;
-    }
+    private const int ChunkFrames = 2048;
 
-    private readonly List<Voice> _voices = new();
-    private readonly Stack<Voice> _free = new();
     private readonly List<AudioEvent> _events = new();
-    private int _nextId = 1;
+    private readonly Dictionary<int, (string Clip, bool Loop, int Bus)> _live = new();
+    private readonly float[] _chunk = new float[ChunkFrames];
+    private float[] _capture = Array.Empty<float>();
+    private int _captured;
+    private long _rendered = -1;
 
-    public HeadlessAudioBackend(bool record = true) => Record = record;
+    public HeadlessAudioBackend(bool record = true, SoftwareMixer? mixer = null) : base(mixer ?? new SoftwareMixer())
+    {
+        Record = record;
+    }
 
     public bool Record { get; set; }
 
@@ -31,119 +31,121 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public IReadOnlyList<AudioEvent> Events => _events;
 
-    public int ActiveVoiceCount => _voices.Count;
+    public int ActiveVoiceCount => Mixer.LiveVoices;
+
+    /// <summary>Frames mixed since the backend started.</summary>
+    public long RenderedFrames => Math.Max(0, _rendered);
+
+    public bool Capturing { get; private set; }
+
+    /// <summary>The mix rendered since <see cref="StartCapture"/>, as the device would have played it.</summary>
+    public ReadOnlySpan<float> Captured => _capture.AsSpan(0, _captured);
 
     public void ClearEvents() => _events.Clear();
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    /// <summary>Keeps every frame mixed from now on (cleared first).</summary>
+    public void StartCapture()
     {
-        var v = _free.Count > 0 ? _free.Pop() : new Voice();
-        v.Id = _nextId++;
-        v.Clip = clip;
-        v.Volume = volume;
-        v.Loop = loop;
-        v.Paused = false;
-        v.Position = 0;
-        _voices.Add(v);
-        Note(AudioEventKind.Play, v);
-        return v.Id;
+        Capturing = true;
+        _captured = 0;
     }
 
-    public void Stop(int voice)
+    public void StopCapture() => Capturing = false;
+
+    public override int Play(AudioClip clip, float volume, bool loop, int bus = 0)
     {
-        int i = IndexOf(voice);
-        if (i < 0) return;
-        Note(AudioEventKind.Stop, _voices[i]);
-        Release(i);
+        int id = base.Play(clip, volume, loop, bus);
+        if (id == 0) return 0;
+        _live[id] = (clip.Name, loop, bus);
+        Note(AudioEventKind.Play, id, volume);
+        return id;
     }
 
-    public void SetVolume(int voice, float volume)
+    public override void Stop(int voice)
     {
-        int i = IndexOf(voice);
-        if (i < 0 || _voices[i].Volume == volume) return;
-        _voices[i].Volume = volume;
-        Note(AudioEventKind.Volume, _voices[i]);
+        if (!Mixer.Exists(voice)) return;
+        Note(AudioEventKind.Stop, voice, Mixer.GainOf(voice));
+        base.Stop(voice);
+        _live.Remove(voice);
     }
 
-    public bool IsPlaying(int voice)
+    public override void SetVolume(int voice, float volume)
     {
-        int i = IndexOf(voice);
-        return i >= 0 && !_voices[i].Paused;
+        if (!Mixer.Exists(voice) || Mixer.GainOf(voice) == volume) return;
+        base.SetVolume(voice, volume);
+        Note(AudioEventKind.Volume, voice, volume);
     }
 
-    public void Pause(int voice)
+    public override void Pause(int voice)
     {
-        int i = IndexOf(voice);
-        if (i < 0 || _voices[i].Paused) return;
-        _voices[i].Paused = true;
-        Note(AudioEventKind.Pause, _voices[i]);
+        if (!Mixer.Exists(voice) || Mixer.IsPaused(voice)) return;
+        base.Pause(voice);
+        Note(AudioEventKind.Pause, voice, Mixer.GainOf(voice));
     }
 
-    public void Resume(int voice)
+    public override void Resume(int voice)
     {
-        int i = IndexOf(voice);
-        if (i < 0 || !_voices[i].Paused) return;
-        _voices[i].Paused = false;
-        Note(AudioEventKind.Resume, _voices[i]);
+        if (!Mixer.IsPaused(voice)) return;
+        base.Resume(voice);
+        Note(AudioEventKind.Resume, voice, Mixer.GainOf(voice));
     }
 
-    /// <summary>The final volume last given to a live voice, or null when it is gone.</summary>
-    public float? VolumeOf(int voice)
-    {
-        int i = IndexOf(voice);
-        return i < 0 ? null : _voices[i].Volume;
-    }
+    /// <summary>The volume last given to a live voice, or null when it is gone.</summary>
+    public float? VolumeOf(int voice) => Mixer.Exists(voice) ? Mixer.GainOf(voice) : null;
 
     /// <summary>Seconds into its clip that a live voice has played (looping voices wrap), or null when it is gone.</summary>
     public double? PositionOf(int voice)
     {
-        int i = IndexOf(voice);
-        return i < 0 ? null : _voices[i].Position;
+        int p = Mixer.PositionOf(voice);
+        return p < 0 ? null : p / (double)Mixer.SampleRate;
     }
 
-    public void Update(double realTime)
+    public override void Update(double realTime)
     {
-        double dt = Math.Max(0, realTime - Now);
-        Now = realTime;
-        for (int i = _voices.Count - 1; i >= 0; i--)
+        long target = (long)Math.Round(Math.Max(0, realTime) * Mixer.SampleRate);
+        // Time before the backend's first update was never heard.
+        if (_rendered < 0) _rendered = target;
+        Now = Math.Max(Now, realTime);
+        while (_rendered < target)
         {
-            var v = _voices[i];
-            if (v.Paused) continue;
-            v.Position += dt;
-            double length = v.Clip.Samples.Length / (double)v.Clip.SampleRate;
-            if (v.Position < length) continue;
-            if (v.Loop && length > 0)
-            {
-                v.Position %= length;
-                continue;
-            }
-            Note(AudioEventKind.End, v);
-            Release(i);
+            int n = (int)Math.Min(ChunkFrames, target - _rendered);
+            var chunk = _chunk.AsSpan(0, n);
+            Mixer.Render(chunk);
+            _rendered += n;
+            if (Capturing) Keep(chunk);
+            ReportEnded();
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        for (int i = _voices.Count - 1; i >= 0; i--) Release(i);
+        base.Dispose();
+        _live.Clear();
     }
 
-    private int IndexOf(int voice)
+    protected override void OnEnded(int voice)
     {
-        for (int i = 0; i < _voices.Count; i++)
-            if (_voices[i].Id == voice) return i;
-        return -1;
+        Note(AudioEventKind.End, voice, 0f);
+        _live.Remove(voice);
     }
 
-    private void Release(int i)
+    protected override void OnStolen(int voice)
     {
-        var v = _voices[i];
-        _voices.RemoveAt(i);
-        v.Clip = null!;
-        _free.Push(v);
+        Note(AudioEventKind.Stolen, voice, 0f);
+        _live.Remove(voice);
     }
 
-    private void Note(AudioEventKind kind, Voice v)
+    private void Keep(ReadOnlySpan<float> chunk)
     {
-        if (Record) _events.Add(new AudioEvent(kind, v.Id, v.Clip.Name, Now, v.Volume, v.Loop));
+        if (_captured + chunk.Length > _capture.Length)
+            Array.Resize(ref _capture, Math.Max(_capture.Length * 2, _captured + chunk.Length + Mixer.SampleRate));
+        chunk.CopyTo(_capture.AsSpan(_captured));
+        _captured += chunk.Length;
+    }
+
+    private void Note(AudioEventKind kind, int voice, float volume)
+    {
+        if (!Record || !_live.TryGetValue(voice, out var v)) return;
+        _events.Add(new AudioEvent(kind, voice, v.Clip, Now, volume, v.Loop, Mixer.BusName(v.Bus)));
     }
 }

@@ -1,13 +1,13 @@
 namespace Brume.Platform.Audio;
 
 /// <summary>
-/// Where sound actually goes: a device, or nowhere (headless). Voices are numbered from 1 and never reused;
-/// 0 means "no voice". Volumes are final (source volume times the mixer's group chain), 0..1.
+/// Where sound goes: a device, or nowhere (headless). Voices are numbered from 1 and never reused; 0 means "no
+/// voice". A voice's volume is its own (source volume times play scale); buses carry the mixer's levels.
 /// </summary>
 public interface IAudioBackend : IDisposable
 {
-    /// <summary>Starts the clip on a fresh voice; returns 0 when it cannot be played.</summary>
-    int Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Starts the clip on a fresh voice into <paramref name="bus"/>; returns 0 when it cannot be played.</summary>
+    int Play(AudioClip clip, float volume, bool loop, int bus = 0);
 
     void Stop(int voice);
 
@@ -19,6 +19,12 @@ public interface IAudioBackend : IDisposable
     void Pause(int voice);
 
     void Resume(int voice);
+
+    /// <summary>A bus feeding <paramref name="parent"/> (0 is the master); returns its number.</summary>
+    int AddBus(string name, int parent);
+
+    /// <summary>Linear gain of one bus (its parents' gains multiply on top).</summary>
+    void SetBusVolume(int bus, float volume);
 
     /// <summary>Once per frame, with the engine's real time in seconds: voices end, streams are fed.</summary>
     void Update(double realTime);

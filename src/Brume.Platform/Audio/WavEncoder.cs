@@ -7,7 +7,8 @@ public static class WavEncoder
 {
     public const int HeaderBytes = 44;
 
-    public static short ToPcm16(float sample) => (short)Math.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
+    /// <summary>A float sample as 16 bits; NaN is silence.</summary>
+    public static short ToPcm16(float sample) => float.IsNaN(sample) ? (short)0 : (short)Math.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     public static void ToPcm16(ReadOnlySpan<float> samples, Span<short> into)
     {
@@ -17,7 +18,7 @@ public static class WavEncoder
 
     public static byte[] Encode(AudioClip clip)
     {
-        int dataBytes = clip.Samples.Length * 2;
+        int dataBytes = clip.Pcm.Length * 2;
         var bytes = new byte[HeaderBytes + dataBytes];
         var s = bytes.AsSpan();
         "RIFF"u8.CopyTo(s);
@@ -33,8 +34,8 @@ public static class WavEncoder
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
-        for (int i = 0; i < clip.Samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(s[(HeaderBytes + i * 2)..], ToPcm16(clip.Samples[i]));
+        for (int i = 0; i < clip.Pcm.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(s[(HeaderBytes + i * 2)..], clip.Pcm[i]);
         return bytes;
     }
 

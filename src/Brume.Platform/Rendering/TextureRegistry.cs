@@ -1,19 +1,29 @@
 namespace Brume.Platform.Rendering;
 
-/// <summary>Every texture the host may draw from, by id, and every named sprite region.</summary>
+/// <summary>
+/// Every texture the host may draw from, by id, and every named sprite region. Textures of a set named by
+/// <see cref="LoadOnDemand"/> are wanted only while something holds that set (<see cref="Acquire"/>), so the
+/// host keeps on the GPU just the sets the scenes in play use; every other texture is always wanted.
+/// </summary>
 public sealed class TextureRegistry
 {
     private readonly List<Texture> _textures = new();
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Stack<int> _free = new();
+    private readonly List<string> _onDemand = new();
+    private readonly Dictionary<string, int> _uses = new(StringComparer.Ordinal);
 
     /// <summary>What stands in the slot of a removed texture until the slot is reused.</summary>
     public static Texture Released { get; } = new("released", 0, 0);
 
     public IReadOnlyList<Texture> Textures => _textures;
 
+    /// <summary>Moves on whenever what is wanted may have changed, so a host re-checks only then.</summary>
+    public int WantGeneration { get; private set; }
+
     public int Add(Texture texture)
     {
+        WantGeneration++;
         if (_free.TryPop(out int id))
         {
             texture.Id = id;
@@ -36,6 +46,7 @@ public sealed class TextureRegistry
         _textures[id] = Released;
         texture.Id = -1;
         _free.Push(id);
+        WantGeneration++;
         return true;
     }
 
@@ -48,4 +59,42 @@ public sealed class TextureRegistry
     public IEnumerable<Sprite> Sprites => _sprites.Values;
 
     public int SpriteCount => _sprites.Count;
+
+    /// <summary>Sets named <paramref name="setPrefix"/> or below it ("environments/") load only while held.</summary>
+    public void LoadOnDemand(string setPrefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(setPrefix);
+        if (!_onDemand.Contains(setPrefix)) _onDemand.Add(setPrefix);
+        WantGeneration++;
+    }
+
+    public bool IsOnDemand(string set)
+    {
+        if (set.Length == 0) return false;
+        foreach (var prefix in _onDemand)
+            if (set.StartsWith(prefix, StringComparison.Ordinal) && (set.Length == prefix.Length || prefix[^1] == '/' || set[prefix.Length] == '/'))
+                return true;
+        return false;
+    }
+
+    /// <summary>How many holders the set has.</summary>
+    public int UseCount(string set) => _uses.TryGetValue(set, out int n) ? n : 0;
+
+    /// <summary>Holds a set; every call is matched by one <see cref="Release"/>.</summary>
+    public void Acquire(string set)
+    {
+        _uses[set] = UseCount(set) + 1;
+        WantGeneration++;
+    }
+
+    public void Release(string set)
+    {
+        int n = UseCount(set);
+        if (n <= 1) _uses.Remove(set);
+        else _uses[set] = n - 1;
+        WantGeneration++;
+    }
+
+    /// <summary>True for a texture the scenes in play may draw: of no on-demand set, or of a set held now.</summary>
+    public bool IsWanted(Texture texture) => !IsOnDemand(texture.Set) || UseCount(texture.Set) > 0;
 }

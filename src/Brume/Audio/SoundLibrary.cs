@@ -8,25 +8,32 @@ namespace Brume.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesised once at start-up from the recipes in content/sounds: effects from the
-/// *.json lists of recipes, music loops that may use the shared instruments of instruments.json. A bad file or
-/// recipe is logged and left out; everything else still loads.
+/// *.json lists of recipes, music loops that may use the shared instruments of instruments.json. Each list is a
+/// group, made at the loudness loudness.json gives it. A bad file or recipe is logged and left out; everything
+/// else still loads.
 /// </summary>
 public sealed class SoundLibrary
 {
     public const string InstrumentsFile = "instruments.json";
+    public const string LoudnessFile = "loudness.json";
+
+    /// <summary>A sound whose peak keeps it further than this under its level is pointed out to the designer.</summary>
+    private const double ShortfallNoticeLu = 1;
 
     private readonly Dictionary<string, AudioClip> _clips;
     private readonly List<string> _ids;
     private readonly Dictionary<string, string> _groups;
     private readonly HashSet<string> _loops;
+    private readonly HashSet<string> _quiet;
 
     private SoundLibrary(Dictionary<string, AudioClip> clips, List<string> ids, Dictionary<string, string> groups,
-        HashSet<string> loops, List<string> errors)
+        HashSet<string> loops, HashSet<string> quiet, List<string> errors)
     {
         _clips = clips;
         _ids = ids;
         _groups = groups;
         _loops = loops;
+        _quiet = quiet;
         Errors = errors;
     }
 
@@ -48,6 +55,9 @@ public sealed class SoundLibrary
     /// <summary>The sound is a music loop, made to be played looping.</summary>
     public bool IsLoop(string id) => _loops.Contains(id);
 
+    /// <summary>The sound is meant to sit under its group's level (a soft tick, a distant groan).</summary>
+    public bool IsQuiet(string id) => _quiet.Contains(id);
+
     public static SoundLibrary Load(string? folder = null, bool parallel = true, int sampleRate = AudioClip.DefaultSampleRate)
     {
         var errors = new List<string>();
@@ -57,8 +67,9 @@ public sealed class SoundLibrary
     }
 
     /// <summary>
-    /// Reads every recipe of a folder, the shared instruments merged into the music loops. When
-    /// <paramref name="groups"/> is given it learns each id's file (the first one, as for the recipes).
+    /// Reads every recipe of a folder, the shared instruments merged into the music loops and each recipe given
+    /// its group's loudness target. When <paramref name="groups"/> is given it learns each id's file (the first
+    /// one, as for the recipes).
     /// </summary>
     public static List<SoundRecipe> ReadRecipes(string folder, List<string> errors, Dictionary<string, string>? groups = null)
     {
@@ -75,22 +86,33 @@ public sealed class SoundLibrary
             try { shared = SoundLibraryJson.ReadInstruments(instrumentsPath); }
             catch (Exception ex) when (ex is InvalidDataException or IOException) { errors.Add(ex.Message); }
         }
+        var targets = new Dictionary<string, LoudnessTarget>(StringComparer.Ordinal);
+        string loudnessPath = Path.Combine(folder, LoudnessFile);
+        if (File.Exists(loudnessPath))
+        {
+            try { targets = SoundLibraryJson.ReadTargets(loudnessPath); }
+            catch (Exception ex) when (ex is InvalidDataException or IOException) { errors.Add(ex.Message); }
+        }
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
-            if (Path.GetFileName(file) == InstrumentsFile) continue;
+            string fileName = Path.GetFileName(file);
+            if (fileName == InstrumentsFile || fileName == LoudnessFile) continue;
+            string group = Path.GetFileNameWithoutExtension(file);
+            targets.TryGetValue(group, out var target);
             try
             {
                 foreach (var r in SoundLibraryJson.ReadSounds(file))
                 {
+                    r.Target = target;
                     if (r.Music != null)
                     {
                         r.Music.Instruments ??= new(StringComparer.Ordinal);
                         foreach (var (name, instrument) in shared) r.Music.Instruments.TryAdd(name, instrument);
                     }
                     recipes.Add(r);
-                    groups?.TryAdd(r.Id, Path.GetFileNameWithoutExtension(file));
+                    groups?.TryAdd(r.Id, group);
                 }
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException) { errors.Add(ex.Message); }
@@ -116,9 +138,15 @@ public sealed class SoundLibrary
 
         var clips = new AudioClip?[unique.Count];
         var faults = new string?[unique.Count];
+        var notes = new string?[unique.Count];
         void One(int i)
         {
-            try { clips[i] = Synthesizer.Synthesize(unique[i], sampleRate, parallel); }
+            try
+            {
+                clips[i] = Synthesizer.Synthesize(unique[i], out double shortfall, sampleRate, parallel);
+                if (shortfall > ShortfallNoticeLu)
+                    notes[i] = $"Sound: '{unique[i].Id}' is held {shortfall:0.0} LU under its group's loudness by its peak ceiling";
+            }
             catch (InvalidDataException ex) { faults[i] = ex.Message; }
         }
         // Long music loops first, so the parallel run does not end waiting on one of them.
@@ -133,17 +161,20 @@ public sealed class SoundLibrary
         var ids = new List<string>();
         var kept = new Dictionary<string, string>(StringComparer.Ordinal);
         var loops = new HashSet<string>(StringComparer.Ordinal);
+        var quiet = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < unique.Count; i++)
         {
             if (faults[i] != null) errors.Add(faults[i]!);
+            if (notes[i] != null) Log.Info(notes[i]!);
             if (clips[i] is not { } clip) continue;
             map.Add(clip.Name, clip);
             ids.Add(clip.Name);
             if (groups != null && groups.TryGetValue(clip.Name, out var g)) kept.Add(clip.Name, g);
             if (unique[i].Music != null) loops.Add(clip.Name);
+            if (unique[i].Quiet) quiet.Add(clip.Name);
         }
         foreach (var e in errors) Log.Error($"Sound: {e}");
-        return new SoundLibrary(map, ids, kept, loops, errors);
+        return new SoundLibrary(map, ids, kept, loops, quiet, errors);
     }
 
     private static double Cost(SoundRecipe r)

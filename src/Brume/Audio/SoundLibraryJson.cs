@@ -24,6 +24,13 @@ internal static class SoundLibraryJson
     public static Dictionary<string, InstrumentRecipe> ReadInstruments(string path) =>
         Read<Dictionary<string, InstrumentRecipe>>(path);
 
+    public static Dictionary<string, LoudnessTarget> ReadTargets(string path)
+    {
+        var targets = Read<Dictionary<string, LoudnessTarget>>(path);
+        foreach (var (group, t) in targets) t.Validate($"{Path.GetFileName(path)} group '{group}'");
+        return targets;
+    }
+
     private static T Read<T>(string path)
     {
         try

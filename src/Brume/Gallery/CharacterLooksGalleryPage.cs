@@ -20,7 +20,6 @@ public sealed class CharacterLooksGalleryPage : IGalleryPage
 
     public string Title => "Character looks";
 
-    public int Order => 61;
 
     public void Build(Engine engine, GameObject root)
     {

@@ -29,7 +29,6 @@ public sealed class CharactersGalleryPage : IGalleryPage
 
     public string Title => "Characters";
 
-    public int Order => 60;
 
     public void Build(Engine engine, GameObject root)
     {

@@ -10,7 +10,6 @@ public static partial class GalleryScene
     {
         public string Title => "Atlas";
 
-        public int Order => 30;
 
         public void Build(Engine engine, GameObject root) => AddChildWith<AtlasGrid>(engine, root, "Atlas grid");
     }

@@ -12,6 +12,9 @@ public static partial class GalleryScene
         private List<IGalleryPage> _pages = new();
         private GameObject? _page;
 
+        /// <summary>What the pages are made from when the browser wakes, in their order.</summary>
+        public IReadOnlyList<Func<IGalleryPage>> PageFactories { get; set; } = Array.Empty<Func<IGalleryPage>>();
+
         public IReadOnlyList<IGalleryPage> Pages => _pages;
 
         /// <summary>Index of the page shown; -1 when there are none.</summary>
@@ -24,7 +27,7 @@ public static partial class GalleryScene
 
         protected override void Awake()
         {
-            _pages = FindPages();
+            _pages = MakePages(PageFactories);
             if (_pages.Count > 0) Show(0);
         }
 

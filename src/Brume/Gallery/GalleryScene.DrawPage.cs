@@ -14,7 +14,6 @@ public static partial class GalleryScene
 
         public string Title => "Draw";
 
-        public int Order => 10;
 
         public void Build(Engine engine, GameObject root)
         {

@@ -10,7 +10,6 @@ public static partial class GalleryScene
     {
         public string Title => "Text";
 
-        public int Order => 20;
 
         public void Build(Engine engine, GameObject root) => AddChildWith<TextSample>(engine, root, "Text sample");
     }

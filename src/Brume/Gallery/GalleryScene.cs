@@ -5,7 +5,7 @@ namespace Brume.Gallery;
 
 /// <summary>
 /// Scene "Gallery": every <see cref="IGalleryPage"/> of the game, one at a time under the "Gallery" root,
-/// with a header to move between them. A page is found by reflection, so adding one is adding a class.
+/// with a header to move between them. The pages are the ones it is registered with, in their order.
 /// </summary>
 public static partial class GalleryScene
 {
@@ -16,12 +16,14 @@ public static partial class GalleryScene
     /// <summary>Top of the area below the header that pages draw into.</summary>
     public const float ContentTop = 80f;
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneManager scenes, IReadOnlyList<Func<IGalleryPage>> pages) =>
+        scenes.Register(Name, e => Build(e, pages));
 
-    public static void Build(Engine engine)
+    /// <summary>Builds the scene with fresh pages made by <paramref name="pages"/>.</summary>
+    public static void Build(Engine engine, IReadOnlyList<Func<IGalleryPage>> pages)
     {
         var root = new GameObject("Gallery");
-        var browser = root.AddComponent<Browser>();
+        var browser = root.AddComponent<Browser>(b => b.PageFactories = pages);
         var header = new GameObject("Header");
         header.AddComponent<Header>().Browser = browser;
         header.Transform.SetParent(root.Transform, false);
@@ -37,24 +39,21 @@ public static partial class GalleryScene
         return component;
     }
 
-    /// <summary>Every page type of this assembly, by <see cref="IGalleryPage.Order"/> then title.</summary>
-    public static List<IGalleryPage> FindPages()
+    /// <summary>Makes the pages from their factories, in order; a page that cannot be made is logged and left out.</summary>
+    public static List<IGalleryPage> MakePages(IReadOnlyList<Func<IGalleryPage>> factories)
     {
-        var pages = new List<IGalleryPage>();
-        foreach (var type in typeof(GalleryScene).Assembly.GetTypes())
+        var pages = new List<IGalleryPage>(factories.Count);
+        foreach (var make in factories)
         {
-            if (type.IsAbstract || type.IsInterface || !typeof(IGalleryPage).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
             try
             {
-                pages.Add((IGalleryPage)Activator.CreateInstance(type)!);
+                pages.Add(make());
             }
             catch (Exception ex)
             {
-                Log.Error($"gallery page {type.Name} could not be created: {ex.InnerException?.Message ?? ex.Message}");
+                Log.Error($"gallery page could not be created: {ex.InnerException?.Message ?? ex.Message}");
             }
         }
-        pages.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Title, b.Title));
         return pages;
     }
 }

@@ -12,7 +12,6 @@ public sealed class SkeletonGalleryPage : IGalleryPage
 {
     public string Title => "Skeleton";
 
-    public int Order => 50;
 
     public void Build(Engine engine, GameObject root)
     {

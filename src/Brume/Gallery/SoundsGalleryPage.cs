@@ -54,7 +54,6 @@ public sealed class SoundsGalleryPage : IGalleryPage
 
     public string Title => "Sounds";
 
-    public int Order => 60;
 
     public void Build(Engine engine, GameObject root)
     {

@@ -30,7 +30,6 @@ public sealed class UiGalleryPage : IGalleryPage
 
     public string Title => "UI";
 
-    public int Order => 40;
 
     public void Build(Engine engine, GameObject root)
     {

@@ -2,20 +2,36 @@ using Brume.Audio;
 using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 using Brume.Platform.Settings;
 
 namespace Brume.Loading;
 
 /// <summary>
 /// Everything a run of the game needs before its first scene, the same for the window, a headless run and a
-/// test: the authored content, the synthesised sounds and the game's scenes.
+/// test: the authored content, the synthesised sounds and the game's scenes. What the game is made of, and in which
+/// order it registers, is listed in GameBootstrap.Registrations.cs.
 /// </summary>
-public static class GameBootstrap
+public static partial class GameBootstrap
 {
+    /// <summary>Each environment's art (a set per environment) is loaded by its levels, not at start.</summary>
+    public const string EnvironmentArt = "environments/";
+
+    /// <summary>The level map's art is loaded by the scene that shows it.</summary>
+    public const string MapArt = "map";
+
+    /// <summary>Names the art that scenes load while they use it rather than at start.</summary>
+    public static void DeclareArtSets(TextureRegistry textures)
+    {
+        textures.LoadOnDemand(EnvironmentArt);
+        textures.LoadOnDemand(MapArt);
+    }
+
     public static GameContent Setup(Engine engine, string? contentRoot = null)
     {
         // Before any scene can write a setting: a file holding a damaged save must never become the backup.
         DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
+        DeclareArtSets(engine.DrawList.Textures);
         var content = GameContent.Load(contentRoot);
         var sounds = SoundLibrary.Load(contentRoot == null ? null : Path.Combine(contentRoot, "sounds"));
         foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");

@@ -31,18 +31,12 @@ public sealed class GameContent
 
     public IReadOnlyList<IContentProvider> Providers => _providers;
 
-    /// <summary>Loads the data files and lets every provider register its templates.</summary>
+    /// <summary>Loads the data files and lets every provider of the game register its templates, in list order.</summary>
     public static GameContent Load(string? root = null)
     {
         var c = new GameContent(root ?? DefaultRoot);
         c.LoadConfigs();
-        foreach (var type in typeof(GameContent).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || type.IsInterface || !typeof(IContentProvider).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
-            c._providers.Add((IContentProvider)Activator.CreateInstance(type)!);
-        }
-        c._providers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.GetType().Name, b.GetType().Name));
+        c._providers.AddRange(GameBootstrap.ContentProviders());
         foreach (var p in c._providers) p.Register(c);
         return c;
     }

@@ -104,8 +104,8 @@ public sealed partial class DataManager
         string message = r.WritesBlocked
             ? "Your saved game could not be read. It is left untouched and this game will not be saved."
             : r.FromBackup
-                ? "Your saved game file was damaged or missing, so its backup copy has been loaded." + kept
-                : "Your saved game file was damaged and there was no good copy of it, so a new game has started." + kept;
+                ? (r.KeptAs != null ? "Your save file was damaged" : "Your save file was missing") + ", so its backup has been loaded." + kept
+                : "Your save file was damaged and there was no good copy, so a new game has started." + kept;
         PendingMessage = PendingMessage == null ? message : message + " " + PendingMessage;
     }
 

@@ -40,6 +40,10 @@ public sealed class GameBehavior : Component, IZombieKillCount
 
     private readonly PlaySummary _summary = new();
 
+    // What the end of play has paid into the profile; set at the payout.
+    private float _paidCoins, _paidPremium;
+    private bool _paid;
+
     public IMission? mission => m_Mission;
 
     public CharacterBehavior? Player { get; set; }
@@ -169,6 +173,7 @@ public sealed class GameBehavior : Component, IZombieKillCount
     protected override void Update()
     {
         m_Mission?.Update(Time.DeltaTime);
+        if (_paid) PayLateCollection();
         RefreshSummary();
     }
 
@@ -194,6 +199,30 @@ public sealed class GameBehavior : Component, IZombieKillCount
         float premium = Collected(CurrencyType.Premium);
         _userData?.AddCurrencyStock(CurrencyType.Coins, coins);
         _userData?.AddCurrencyStock(CurrencyType.Premium, premium);
+        _paidCoins = coins;
+        _paidPremium = premium;
+        _paid = true;
+        SavePayout();
+    }
+
+    /// <summary>
+    /// Pickups still reach the player between the end and the results (a magnet, a last step onto a brain); what
+    /// they bring is paid as it arrives, so the profile gets what the counters and the summary show.
+    /// </summary>
+    private void PayLateCollection()
+    {
+        float coins = Collected(CurrencyType.Coins) - _paidCoins;
+        float premium = Collected(CurrencyType.Premium) - _paidPremium;
+        if (coins <= 0f && premium <= 0f) return;
+        _userData?.AddCurrencyStock(CurrencyType.Coins, coins);
+        _userData?.AddCurrencyStock(CurrencyType.Premium, premium);
+        _paidCoins += Math.Max(0f, coins);
+        _paidPremium += Math.Max(0f, premium);
+        SavePayout();
+    }
+
+    private static void SavePayout()
+    {
         var data = DataManager.Instance;
         if (data != null) data.Save();
         else Log.Error("GameBehavior: no data manager; the payout is not saved");

@@ -9,10 +9,12 @@ public sealed partial class ArmoryScene
     /// <summary>The street behind the armory: sky, far and near rows and the ground strip, fixed to the screen.</summary>
     public sealed class Backdrop : Component
     {
+        /// <summary>The texture set of the street's art, held while the armory is open.</summary>
+        public const string Set = "environments/street";
+
         private static readonly (string Sprite, float Top)[] Layers =
         {
-            ("environments/street/sky", 0f), ("environments/street/far", 0f), ("environments/street/near", 0f),
-            ("environments/street/ground", 460f),
+            (Set + "/sky", 0f), (Set + "/far", 0f), (Set + "/near", 0f), (Set + "/ground", 460f),
         };
 
         private readonly Sprite?[] _sprites = new Sprite?[Layers.Length];

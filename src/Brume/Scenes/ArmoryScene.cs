@@ -40,6 +40,7 @@ public sealed partial class ArmoryScene : IContentProvider
         Layers.Apply(engine.Physics());
         var stage = new GameObject("Armory");
         stage.AddComponent<Backdrop>();
+        stage.AddComponent<TextureSetUse>(u => u.Set = Backdrop.Set);
         engine.Add(stage);
 
         var ground = new GameObject("Ground") { Layer = Layers.Ground };

@@ -3,8 +3,10 @@ using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.App;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Services;
+using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -29,6 +31,7 @@ public sealed class HomeScene : IContentProvider
         AddRunManagers(content, engine);
         var catalogues = GameCatalogues.For(content);
         var root = new GameObject(Name);
+        root.AddComponent<TextureSetUse>(u => u.Set = GameBootstrap.MapArt);
         UiFactory.CreateEventSystem(root);
         var canvas = UiFactory.CreateCanvas(root, "HomeCanvas");
         var managerObject = UiFactory.CreateRect(canvas.GameObject, "Screens").GameObject;
@@ -39,7 +42,9 @@ public sealed class HomeScene : IContentProvider
         });
 
         manager.defaultScreen = HomeSceneMap.Build(managerObject, catalogues.Profile);
-        HomeSceneMenus.GamePreparation(managerObject, catalogues.Weapons);
+        PreGameScreen.Build(managerObject, catalogues);
+        UpgradeCharacterScreen.Build(managerObject, catalogues);
+        WeaponSelectionScreen.Build(managerObject, catalogues);
         HomeSceneMenus.Settings(managerObject);
         HomeSceneCodePopup.Build(managerObject, content, catalogues);
         GameServicesScreens.Add(managerObject);
@@ -47,6 +52,7 @@ public sealed class HomeScene : IContentProvider
         StandardScreens.Loading(managerObject);
         root.AddComponent<CheckSocialLogin>();
         if (engine.GetSystem<AppRuntime>()?.DebugTools == true) GameDebugPanel.Build(canvas.GameObject, catalogues.Profile);
+        ShopLayout.AddFocusFrame(canvas.GameObject);
         engine.Add(root);
     }
 

@@ -12,6 +12,7 @@ using Brume.Platform.UI.Graphics;
 using Brume.Platform.UI.Layout;
 using Brume.Platform.UI.Scrolling;
 using Brume.Services;
+using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -152,8 +153,8 @@ public static class HomeSceneMap
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = new Vector2(0f, 96f);
 
-        Counter(bar, "Coins", CurrencyType.Coins, profile, 24f);
-        Counter(bar, "Premium", CurrencyType.Premium, profile, 232f);
+        ShopLayout.Counter(bar, "Coins", CurrencyType.Coins, profile, 24f, 22f);
+        ShopLayout.Counter(bar, "Premium", CurrencyType.Premium, profile, 232f, 22f);
         var title = ScreenLayout.Label(bar, "Title", "BRUME", 0f, 0f, 400f, 70f, 54f, ScreenLayout.Gold);
         ScreenLayout.Reanchor(title, new Vector2(0.5f, 0f), new Vector2(0f, 12f));
 
@@ -169,21 +170,5 @@ public static class HomeSceneMap
         settings.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 14f), new Vector2(72f, 72f));
         // On the map the back key opens the settings, where the game can be left.
         mapScreen.cancelSelection = settings;
-    }
-
-    private static void Counter(GameObject bar, string name, CurrencyType currency, UserData profile, float left)
-    {
-        var frame = ScreenLayout.Panel(bar, name, 0f, 0f, 190f, 58f, "ui/counter_frame");
-        frame.GetComponent<Image>()!.RaycastTarget = false;
-        frame.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(left, 22f), new Vector2(190f, 58f));
-        var icon = ScreenLayout.Picture(frame, "Icon", CurrencyLabel.BrainIcon, -68f, -3f, 56f, 56f);
-        var amount = ScreenLayout.Label(frame, "Amount", "0", 22f, -3f, 120f, 44f, 30f, ScreenLayout.Cream, TextAlign.Right);
-        frame.AddComponent<CurrencyLabel>(c =>
-        {
-            c.m_UserData = profile;
-            c.m_Currency = currency;
-            c.m_Text = amount;
-            c.m_Icon = icon;
-        });
     }
 }

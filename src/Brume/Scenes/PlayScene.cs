@@ -38,7 +38,7 @@ public static class PlayScene
         Layers.Apply(engine.Physics());
         var catalogues = GameCatalogues.For(content);
         StandIns.Ensure(content, catalogues);
-        EnsureRunManagers(engine, content, level);
+        EnsureRunManagers(engine, content, level, catalogues.Profile);
 
         var explotions = content.GetTemplate(ExplotionManager.ObjectName);
         if (explotions != null) engine.Instantiate(explotions);
@@ -80,7 +80,7 @@ public static class PlayScene
     /// The data and sound managers come with the first scene of a run; a play opened straight from the command
     /// line brings its own. Either way a level asked for from outside is selected here.
     /// </summary>
-    private static void EnsureRunManagers(Engine engine, GameContent content, int level)
+    private static void EnsureRunManagers(Engine engine, GameContent content, int level, UserData profile)
     {
         var levelManager = LevelManager.Instance;
         if (DataManager.Instance == null)
@@ -94,6 +94,15 @@ public static class PlayScene
             if (template != null) engine.Instantiate(template);
         }
         Services.ServicesProvider.EnsureManagers(engine, content);
-        if (level > 0 && levelManager != null) levelManager.levelSelected = level;
+        if (level <= 0) return;
+        if (levelManager != null) levelManager.levelSelected = level;
+        // The managers made here load when the scene wakes; the selection goes onto what they load.
+        var launched = new GameObject(LaunchedLevel.ObjectName);
+        launched.AddComponent<LaunchedLevel>(l =>
+        {
+            l.m_Level = level;
+            l.m_UserData = profile;
+        });
+        engine.Add(launched);
     }
 }

@@ -1,5 +1,6 @@
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.UI.Layout;
 
 namespace Brume.Shop;
 
@@ -23,11 +24,23 @@ internal static class CarouselParts
         }
     }
 
-    /// <summary>The x of <paramref name="part"/>'s position in <paramref name="space"/>'s local space.</summary>
-    public static float LocalX(Transform space, Transform part)
+    /// <summary>
+    /// How far <paramref name="part"/> stands across from <paramref name="centre"/>, in the centre's own units. Both
+    /// rectangles are laid out from their anchors now, so pages the carousel has just placed count at once.
+    /// </summary>
+    public static float Distance(Transform centre, Transform part)
     {
-        var parent = space.Parent;
-        var world = part.Position;
-        return parent != null ? parent.InverseTransformPoint(world).X : world.X;
+        var c = centre.GameObject.GetComponent<RectTransform>();
+        var p = part.GameObject.GetComponent<RectTransform>();
+        if (c == null || p == null)
+        {
+            var parent = centre.Parent;
+            float x = parent != null ? parent.InverseTransformPoint(part.Position).X : part.Position.X;
+            return MathF.Abs(centre.LocalPosition.X - x);
+        }
+        var frame = c.Frame;
+        // Shrunk to nothing (a screen popping in): no distance can be told, so none is near.
+        if (frame.Scale.X == 0f) return float.PositiveInfinity;
+        return MathF.Abs(p.Frame.PivotScreen.X - frame.PivotScreen.X) / MathF.Abs(frame.Scale.X);
     }
 }

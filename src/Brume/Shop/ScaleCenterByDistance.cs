@@ -18,7 +18,6 @@ public sealed class ScaleCenterByDistance : Component
     public float m_CenterScaleMin = 0.8f;
     public bool m_InitByUser;
 
-    private float m_CenterPosition;
     private readonly List<Transform> m_Items = new();
 
     public IReadOnlyList<Transform> Items => m_Items;
@@ -31,7 +30,6 @@ public sealed class ScaleCenterByDistance : Component
     public void Init()
     {
         CarouselParts.Collect(m_ChildContent, m_IconPath, m_Items);
-        m_CenterPosition = Transform.LocalPosition.X;
         var min = new Vector3(m_CenterScaleMin);
         for (int i = 0; i < m_Items.Count; i++) m_Items[i].LocalScale = min;
     }
@@ -42,7 +40,7 @@ public sealed class ScaleCenterByDistance : Component
         {
             var item = m_Items[i];
             if (item.GameObject.IsDestroyed) continue;
-            float d = MathF.Abs(m_CenterPosition - CarouselParts.LocalX(Transform, item));
+            float d = CarouselParts.Distance(Transform, item);
             if (d >= m_DistanceToScale) continue;
             float s = m_CenterScaleMax + (m_CenterScaleMin - m_CenterScaleMax) * d / m_DistanceToScale;
             item.LocalScale = new Vector3(s);

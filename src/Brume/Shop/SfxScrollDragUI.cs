@@ -19,7 +19,6 @@ public sealed class SfxScrollDragUI : Component
     public bool m_InitByUser;
     public string m_AudioId = "ui_tick";
 
-    private float m_CenterPosition;
     private int m_LastIndexSound = -1;
     private readonly List<Transform> m_Items = new();
 
@@ -33,7 +32,6 @@ public sealed class SfxScrollDragUI : Component
     public void Init()
     {
         CarouselParts.Collect(m_ChildContent, m_IconPath, m_Items);
-        m_CenterPosition = Transform.LocalPosition.X;
     }
 
     protected override void Update()
@@ -43,7 +41,7 @@ public sealed class SfxScrollDragUI : Component
         {
             var item = m_Items[i];
             if (item.GameObject.IsDestroyed) continue;
-            if (MathF.Abs(m_CenterPosition - CarouselParts.LocalX(Transform, item)) >= m_OffsetCheck || i == m_LastIndexSound) continue;
+            if (CarouselParts.Distance(Transform, item) >= m_OffsetCheck || i == m_LastIndexSound) continue;
             m_LastIndexSound = i;
             SoundManager.Instance?.PlaySfx(m_AudioId);
         }

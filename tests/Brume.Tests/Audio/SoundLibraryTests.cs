@@ -35,14 +35,14 @@ public class SoundLibraryTests
         {
             var clip = lib.GetClip(r.Id)!;
             float peak = 0;
-            foreach (var x in clip.Samples)
+            foreach (var x in clip.ToFloats())
             {
                 Assert.True(float.IsFinite(x), $"{r.Id}: a sample is not a number");
                 peak = Math.Max(peak, Math.Abs(x));
             }
             Assert.True(peak <= SoundRecipe.MaxPeak + 1e-5f, $"{r.Id}: peak {peak}");
             Assert.True(peak > 0.1f, $"{r.Id}: nearly silent");
-            if (r.Music != null) Assert.Equal(r.Music.LengthSamples(clip.SampleRate), clip.Samples.Length);
+            if (r.Music != null) Assert.Equal(r.Music.LengthSamples(clip.SampleRate), clip.SampleCount);
             else Assert.InRange(clip.Length, 0.01f, 4f);
         }
     }
@@ -67,7 +67,7 @@ public class SoundLibraryTests
     {
         var recipes = SoundLibrary.ReadRecipes(SoundLibrary.DefaultFolder, new List<string>());
         var sequential = SoundLibrary.Build(recipes, parallel: false);
-        foreach (var id in sequential.Ids) Assert.Equal(sequential.GetClip(id)!.Samples, Shipped.Value.GetClip(id)!.Samples);
+        foreach (var id in sequential.Ids) Assert.Equal(sequential.GetClip(id)!.Pcm, Shipped.Value.GetClip(id)!.Pcm);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class SoundLibraryTests
             var lib = SoundLibrary.Load(dir);
 
             Assert.Equal(new[] { "beep", "tune" }, lib.Ids);
-            Assert.Equal(4410, lib.GetClip("beep")!.Samples.Length); // the first "beep" wins
+            Assert.Equal(4410, lib.GetClip("beep")!.SampleCount); // the first "beep" wins
             Assert.Equal(("a_good", "a_good", ""), (lib.GroupOf("beep"), lib.GroupOf("tune"), lib.GroupOf("half")));
             Assert.Equal((false, true), (lib.IsLoop("beep"), lib.IsLoop("tune")));
             string errors = string.Join("\n", lib.Errors);

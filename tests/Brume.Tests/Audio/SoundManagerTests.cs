@@ -47,6 +47,8 @@ public class SoundManagerTests
 
         public string[] Plays() => Backend.Events.Where(e => e.Kind == AudioEventKind.Play).Select(e => e.Clip).ToArray();
 
+        public float BusGain(string group) => Backend.Mixer.BusGain(Audio.BusOf(Audio.Mixer.FindGroup(group)!));
+
         public float MusicVolumeHeard => Backend.VolumeOf(Sound.m_MusicSource!.MainVoice) ?? -1f;
 
         public void Dispose()
@@ -117,6 +119,38 @@ public class SoundManagerTests
         Assert.Equal(0f, rig.Db("music_volume"));
         Assert.Equal(2, rig.Plays().Length);
         Assert.Equal(0f, rig.Db("sound_volume")); // effects untouched
+    }
+
+    [Fact]
+    public void TheSavedStatesDecideWhatIsHeardInTheMix()
+    {
+        static AudioClip Level(string name, float level)
+        {
+            var samples = new float[AudioClip.DefaultSampleRate * 10];
+            Array.Fill(samples, level);
+            return new AudioClip(name, samples);
+        }
+        using var rig = new Rig();
+        var s = rig.Start();
+        s.m_MusicSource!.Clip = Level("tune", 0.2f);
+        s.PlayMusic();
+        s.PlaySfx(Level("hum", 0.1f));
+        rig.Backend.StartCapture();
+        float Heard()
+        {
+            rig.Host.RunFrames(3);
+            return rig.Backend.Captured[^1];
+        }
+
+        Assert.Equal(0.3f, Heard(), 3); // both at 0 dB
+        s.ChangeSoundState();
+        Assert.Equal(0.2f, Heard(), 3); // effects at −80 dB: only the music
+        s.ChangeMusicState(); // music at −80 dB too (and restarted)
+        Assert.Equal(0f, Heard(), 4);
+        s.ChangeSoundState();
+        Assert.Equal(0.1f, Heard(), 3); // the effect played on all along, silently
+        s.ChangeMusicState();
+        Assert.Equal(0.3f, Heard(), 3);
     }
 
     [Fact]
@@ -192,10 +226,12 @@ public class SoundManagerTests
         s.PlayMusic("music_home");
         s.PlaySfx("btnpressgen");
         s.PlaySfx("btnpressgen");
+        rig.Host.RunFrame();
         var plays = rig.Backend.Events.Where(e => e.Kind == AudioEventKind.Play).ToArray();
         Assert.True(plays[0].Loop);
-        Assert.Equal(1f, plays[0].Volume, 3);
-        Assert.Equal(new[] { 0.5f, 0.5f }, plays.Skip(1).Select(p => MathF.Round(p.Volume, 3)));
+        Assert.Equal(new[] { "Music", "Sound", "Sound" }, plays.Select(p => p.Bus));
+        Assert.Equal(1f, rig.BusGain("Music"), 3);
+        Assert.Equal(0.5f, rig.BusGain("Sound"), 3);
         Assert.Equal(3, rig.Backend.ActiveVoiceCount);
     }
 

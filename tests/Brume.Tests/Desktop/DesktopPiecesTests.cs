@@ -51,25 +51,6 @@ public class DesktopPiecesTests
     }
 
     [Theory]
-    [InlineData(3.0, "3.0")]
-    [InlineData(0.5, "0.5")]
-    [InlineData(2.16149, "2.161")]
-    [InlineData(0.0, "0.0")]
-    public void TheSummaryIsOneLineOfJsonWithSecondsAsAFloat(double seconds, string written)
-    {
-        var json = new RunSummary { Scene = "Gallery", Frames = 180, Seconds = seconds }.ToJson();
-        Assert.Equal($"{{\"scene\":\"Gallery\",\"frames\":180,\"seconds\":{written}}}", json);
-    }
-
-    [Fact]
-    public void TheFirstFrameTimeJoinsTheSummaryOnlyWhenThereWasOne()
-    {
-        var json = new RunSummary { Scene = "Gallery", Frames = 1, Seconds = 0.02, FirstFrameMs = 812.349 }.ToJson();
-        Assert.Equal("{\"scene\":\"Gallery\",\"frames\":1,\"seconds\":0.02,\"first_frame_ms\":812.3}", json);
-        Assert.DoesNotContain("first_frame_ms", new RunSummary { Scene = "Gallery" }.ToJson());
-    }
-
-    [Theory]
     [InlineData("/tmp/opt", "/tmp/env", "/tmp/opt")]
     [InlineData(null, "/tmp/env", "/tmp/env")]
     [InlineData("", "/tmp/env", "/tmp/env")]

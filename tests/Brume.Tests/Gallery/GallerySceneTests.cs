@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brume.Gallery;
+using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
@@ -12,12 +13,12 @@ public class GallerySceneTests
 {
     private readonly Brume.Platform.Core.Engine _engine = new(3);
     private readonly HeadlessHost _host;
-    private readonly int _pageCount = GalleryScene.FindPages().Count;
+    private readonly int _pageCount = GalleryScene.MakePages(GameBootstrap.GalleryPages).Count;
 
     public GallerySceneTests()
     {
         _host = new HeadlessHost(_engine);
-        GalleryScene.Register(_engine.Scenes);
+        GalleryScene.Register(_engine.Scenes, GameBootstrap.GalleryPages);
         _engine.Scenes.LoadSceneNow(GalleryScene.Name);
         _host.RunFrame();
     }
@@ -47,11 +48,10 @@ public class GallerySceneTests
     }
 
     [Fact]
-    public void PagesAreFoundByReflectionInTheirOrder()
+    public void ThePagesComeInTheirListedOrder()
     {
-        var pages = GalleryScene.FindPages();
-        var orders = pages.Select(p => p.Order).ToArray();
-        Assert.Equal(orders.OrderBy(o => o), orders);
+        var pages = GalleryScene.MakePages(GameBootstrap.GalleryPages);
+        Assert.Equal(GameBootstrap.GalleryPages.Count, pages.Count);
         var titles = pages.Select(p => p.Title).ToList();
         Assert.True(titles.IndexOf("Draw") < titles.IndexOf("Text") && titles.IndexOf("Text") < titles.IndexOf("Atlas"),
             string.Join(", ", titles));
@@ -61,7 +61,7 @@ public class GallerySceneTests
     public void TheHeaderNamesThePageItsPlaceAndHowToMove()
     {
         Assert.Equal(0, Browser.PageIndex);
-        Assert.Contains(GalleryScene.FindPages()[0].Title, Texts);
+        Assert.Contains(GalleryScene.MakePages(GameBootstrap.GalleryPages)[0].Title, Texts);
         Assert.Contains($"page 1 / {_pageCount}", Texts);
         Assert.Contains("PgUp/PgDn, ←/→ with Ctrl, or click the arrows", Texts);
         var page = Assert.Single(_engine.Find("Gallery")!.Transform.Children, c => c.GameObject.Name == "Page");
@@ -111,7 +111,7 @@ public class GallerySceneTests
         int id = registry.Add(new Texture("sheet", 64, 32));
         registry.AddSprite(new Sprite("zombie/arm", id, new RectF(0, 0, 32, 32)));
         registry.AddSprite(new Sprite("zombie/head", id, new RectF(32, 0, 32, 32)));
-        Browser.Show(GalleryScene.FindPages().FindIndex(p => p.Title == "Atlas"));
+        Browser.Show(GalleryScene.MakePages(GameBootstrap.GalleryPages).FindIndex(p => p.Title == "Atlas"));
         _host.RunFrame();
 
         Assert.Contains("zombie/arm", Texts);

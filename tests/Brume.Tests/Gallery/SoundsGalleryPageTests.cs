@@ -70,7 +70,7 @@ public class SoundsGalleryPageTests
         var map = new Dictionary<string, string>();
         foreach (var file in Directory.GetFiles(SoundLibrary.DefaultFolder, "*.json"))
         {
-            if (Path.GetFileName(file) == SoundLibrary.InstrumentsFile) continue;
+            if (Path.GetFileName(file) is SoundLibrary.InstrumentsFile or SoundLibrary.LoudnessFile) continue;
             foreach (var sound in JsonDocument.Parse(File.ReadAllText(file), Comments).RootElement.EnumerateArray())
                 map.TryAdd(sound.GetProperty("id").GetString()!, Path.GetFileNameWithoutExtension(file));
         }
@@ -132,9 +132,11 @@ public class SoundsGalleryPageTests
         Assert.Contains(Events(AudioEventKind.Stop), e => e.Clip == "music_home"); // one loop at a time
         Assert.Contains("Looping music_shop", Texts);
 
-        AudioSystem.Of(_engine).Mixer.SetFloat("music_volume", Decibels.Silent);
+        var audio = AudioSystem.Of(_engine);
+        audio.Mixer.SetFloat("music_volume", Decibels.Silent);
         Frame();
-        Assert.Equal(0f, _audio.VolumeOf(plays[^1].Voice));
+        Assert.Equal("Music", plays[^1].Bus);
+        Assert.Equal(0f, _audio.Mixer.BusGain(audio.BusOf(audio.Mixer.FindGroup("Music")!)));
 
         Click("Stop");
         Assert.Contains(Events(AudioEventKind.Stop), e => e.Clip == "music_shop");

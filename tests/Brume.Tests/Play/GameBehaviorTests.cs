@@ -98,6 +98,37 @@ public class GameBehaviorTests
         Assert.Equal((2, end == "win" ? PlayResult.win : PlayResult.lose, coins, premium), (summary.Level, summary.Result, summary.Coins, summary.Premium));
     }
 
+    [Theory]
+    [InlineData("win")]
+    [InlineData("lose")]
+    public void WhatIsCollectedAfterTheEndIsPaidSoTheSummaryIsWhatTheProfileGained(string end)
+    {
+        using var rig = new PlaySceneRig(3);
+        rig.Run();
+        var player = rig.Game.Player!;
+        var coins = player.inventory!.GetItem("Coins")!;
+        var premium = player.inventory.GetItem("Premium")!;
+        coins.quantity = 40;
+        float coinsBefore = rig.Profile.GetCurrencyById(CurrencyType.Coins)!.stock;
+        float premiumBefore = rig.Profile.GetCurrencyById(CurrencyType.Premium)!.stock;
+
+        if (end == "lose") player._lifeController!.ReceiveDamage(10000f);
+        else rig.Game.onLevelWin!.Invoke();
+        rig.Run();
+        // Two brains and a ruby come in on the way to the results screen.
+        coins.quantity += 2;
+        rig.Run();
+        premium.quantity += 1;
+        rig.Run(60);
+
+        var summary = GameRun.Of(rig.Engine).LastPlay!;
+        Assert.Equal(42f, summary.Coins);
+        Assert.Equal(1f, summary.Premium);
+        Assert.Equal(coinsBefore + summary.Coins, rig.Profile.GetCurrencyById(CurrencyType.Coins)!.stock);
+        Assert.Equal(premiumBefore + summary.Premium, rig.Profile.GetCurrencyById(CurrencyType.Premium)!.stock);
+        Assert.Contains($"{{\"id\":1,\"stock\":{(coinsBefore + 42f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}}}", rig.Saved);
+    }
+
     [Fact]
     public void ThePlaySummaryIsOneLineOfJsonInTheFixedOrder()
     {

@@ -9,8 +9,9 @@ namespace Brume.Platform.UI.Events;
 /// One per scene: turns the frame's input state into UI events. The mouse and every touch are pointers; each
 /// gets press, release, click (press and release on the same object), enter/exit, and begin-drag/drag/end-drag
 /// once it moves past <see cref="DragThreshold"/>. Hits go to the topmost graphic that takes pointers, and
-/// events bubble up from it to the nearest object with a handler. Arrows, d-pad and the left stick move the
-/// selection to the nearest selectable in that direction, Tab (Shift+Tab) to the next (previous) in draw order;
+/// events bubble up from it to the nearest object with a handler. Arrows, d-pad and the left stick first reach the
+/// selected object's move handlers, and unless one uses the step they move the selection to the nearest
+/// selectable in that direction; Tab (Shift+Tab) to the next (previous) in draw order;
 /// Enter or pad A submits the selected object; Esc or pad B cancels it, or reaches
 /// <see cref="FallbackCancelHandler"/> when nothing selected handles it (screens use that as the back key).
 /// Runs from <see cref="UiSystem"/> before every Update of the frame.
@@ -24,6 +25,7 @@ public sealed class EventSystem : Component
     private readonly bool[] _touchActive = new bool[InputState.MaxTouches];
     private readonly bool[] _touchSeen = new bool[InputState.MaxTouches];
     private readonly BaseEventData _data;
+    private readonly AxisEventData _move;
     private readonly KeyRepeater _navigation = new();
     private bool _mouseWasDown;
     private bool _tabWasDown;
@@ -37,6 +39,7 @@ public sealed class EventSystem : Component
         _mouse = new PointerEventData(this) { PointerId = PointerEventData.MousePointerId };
         for (int i = 0; i < _touches.Length; i++) _touches[i] = new PointerEventData(this);
         _data = new BaseEventData(this);
+        _move = new AxisEventData(this);
     }
 
     /// <summary>The event system of an engine's current scene, if there is one.</summary>
@@ -140,7 +143,10 @@ public sealed class EventSystem : Component
             SelectFirst(forward: true);
             return;
         }
-        if (current.Navigation == NavigationMode.None) return;
+        _move.ResetUsed();
+        _move.MoveDir = direction;
+        UiEvents.Execute(current.GameObject, _move, UiEvents.Move);
+        if (_move.Used || current.Navigation == NavigationMode.None) return;
         var target = current.FindSelectable(DirectionVector(direction), Ui.Selectables);
         if (target != null) SetSelectedGameObject(target.GameObject);
     }

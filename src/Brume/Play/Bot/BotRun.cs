@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Brume.Launch;
+using Brume.Menus;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Play.Mission;
@@ -17,8 +18,8 @@ public static class BotRun
 {
     public const string PlayScene = "SampleScene";
 
-    /// <summary>Seconds after the end of play until the results screen is up (the HUD's two waits and a margin).</summary>
-    public const float ResultsSeconds = 4.5f;
+    /// <summary>Game seconds after the end of play the results may take to come up (the HUD waits four) before the run gives up on them.</summary>
+    public const float ResultsCapSeconds = 15f;
 
     /// <summary>Game seconds a level may take before the run gives up on it.</summary>
     public static float CapSeconds(int level) => 60f + (level + 20) * 8f;
@@ -32,17 +33,30 @@ public static class BotRun
         var engine = host.Engine;
         var run = GameRun.Of(engine);
         int cap = (int)MathF.Ceiling(CapSeconds(level) / host.FrameSeconds);
-        int afterEnd = (int)MathF.Ceiling(ResultsSeconds / host.FrameSeconds);
         for (int i = 0; i < cap && !engine.QuitRequested; i++)
         {
             host.RunFrame();
-            if (run.LastPlay is { Result: not PlayResult.none })
-            {
-                host.RunFrames(afterEnd);
-                return true;
-            }
+            if (run.LastPlay is { Result: not PlayResult.none }) return RunResults(host, level);
         }
         ReportUnfinished(engine, level);
+        return false;
+    }
+
+    /// <summary>
+    /// Runs until the win or loss screen is up: the win screen completes the level, opens the next and saves as
+    /// it shows. A highscore screen that comes first is closed, as a player closes it to go on.
+    /// </summary>
+    private static bool RunResults(HeadlessHost host, int level)
+    {
+        var engine = host.Engine;
+        int cap = (int)MathF.Ceiling(ResultsCapSeconds / host.FrameSeconds);
+        for (int i = 0; i < cap && !engine.QuitRequested; i++)
+        {
+            host.RunFrame();
+            if (engine.FindObjectOfType<LevelWonUI>() != null || engine.FindObjectOfType<LevelLoseUI>() != null) return true;
+            if (!string.IsNullOrEmpty(HighscoreUI.NextNameUI)) engine.FindObjectOfType<HighscoreUI>()?.BackButtonOnClick();
+        }
+        Log.Error($"Bot: the results of level {level} did not come up within {ResultsCapSeconds} s of its end.");
         return false;
     }
 

@@ -21,8 +21,6 @@ public sealed class CharacterTemplates : IContentProvider
     public const string DatabaseFolder = "animations";
 
     /// <summary>After the weapons, whose configurations zombies carry.</summary>
-    public int Order => 10;
-
     public void Register(GameContent content)
     {
         var registry = SkeletonDataRegistry.Default;

@@ -24,6 +24,8 @@ public static class EnvironmentTemplate
     public static GameObject Build(EnvironmentLayout layout)
     {
         var root = new GameObject("Environment " + layout.path);
+        // The environment's art folder is its texture set: loaded while the level plays, let go when it ends.
+        root.AddComponent<TextureSetUse>(u => u.Set = layout.path);
         var field = root.AddComponent<PlayField>();
         field.m_MinX = layout.field.minX;
         field.m_MaxX = layout.field.maxX;

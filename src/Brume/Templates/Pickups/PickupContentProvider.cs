@@ -13,8 +13,6 @@ public sealed class PickupContentProvider : IContentProvider
     public const string Folder = "pickups";
     public const string FileName = "pickups.json";
 
-    public int Order => 10;
-
     /// <summary>The loaded tuning, or null when the file could not be read (the fault has been logged).</summary>
     public PickupsDocument? Document { get; private set; }
 

@@ -26,13 +26,13 @@ public class ArtCacheSafetyTests
     {
         using var art = ArtCacheTests.ThreePictures();
         var reference = new TextureRegistry();
-        ArtPipeline.Load(art.ArtRoot, art.CacheDir, reference);
+        ArtLoads.Everything(art.ArtRoot, art.CacheDir, reference);
         // sysfs refuses new files even to root, so this holds however the tests are run.
         const string unwritable = "/sys";
         Assert.True(Directory.Exists(unwritable));
         var registry = new TextureRegistry();
 
-        var result = ArtPipeline.Load(art.ArtRoot, unwritable, registry);
+        var result = ArtLoads.Everything(art.ArtRoot, unwritable, registry);
 
         Assert.False(result.FromCache);
         AssertSameArt(reference, registry);
@@ -44,7 +44,7 @@ public class ArtCacheSafetyTests
         using var art = ArtCacheTests.ThreePictures();
         string scratch = Path.Combine(art.Root, "scratch");
         var reference = new TextureRegistry();
-        ArtPipeline.Load(art.ArtRoot, scratch, reference);
+        ArtLoads.Everything(art.ArtRoot, scratch, reference);
         // Another game mid-way through writing the same build holds every name this one will write.
         Directory.CreateDirectory(art.CacheDir);
         var held = new List<FileStream>();
@@ -55,7 +55,7 @@ public class ArtCacheSafetyTests
             held.Add(new FileStream(Path.Combine(art.CacheDir, ArtCache.IndexFile + ".tmp"), FileMode.Create, FileAccess.Write, FileShare.None));
             var registry = new TextureRegistry();
 
-            var result = ArtPipeline.Load(art.ArtRoot, art.CacheDir, registry);
+            var result = ArtLoads.Everything(art.ArtRoot, art.CacheDir, registry);
 
             Assert.False(result.FromCache);
             AssertSameArt(reference, registry);
@@ -65,7 +65,7 @@ public class ArtCacheSafetyTests
             foreach (var h in held) h.Dispose();
         }
         var warm = new TextureRegistry();
-        Assert.True(ArtPipeline.Load(art.ArtRoot, art.CacheDir, warm).FromCache);
+        Assert.True(ArtLoads.Everything(art.ArtRoot, art.CacheDir, warm).FromCache);
         AssertSameArt(reference, warm);
     }
 
@@ -74,7 +74,7 @@ public class ArtCacheSafetyTests
     {
         using var art = ArtCacheTests.ThreePictures();
         var reference = new TextureRegistry();
-        ArtPipeline.Load(art.ArtRoot, Path.Combine(art.Root, "scratch"), reference);
+        ArtLoads.Everything(art.ArtRoot, Path.Combine(art.Root, "scratch"), reference);
         var registries = new TextureRegistry[6];
         using var start = new Barrier(registries.Length);
 
@@ -89,7 +89,7 @@ public class ArtCacheSafetyTests
                 start.SignalAndWait();
                 try
                 {
-                    ArtPipeline.Load(art.ArtRoot, art.CacheDir, registries[n]);
+                    ArtLoads.Everything(art.ArtRoot, art.CacheDir, registries[n]);
                 }
                 catch (Exception e)
                 {
@@ -103,7 +103,7 @@ public class ArtCacheSafetyTests
         Assert.All(errors, e => Assert.Null(e));
         foreach (var r in registries) AssertSameArt(reference, r);
         var warm = new TextureRegistry();
-        Assert.True(ArtPipeline.Load(art.ArtRoot, art.CacheDir, warm).FromCache);
+        Assert.True(ArtLoads.Everything(art.ArtRoot, art.CacheDir, warm).FromCache);
         AssertSameArt(reference, warm);
         Assert.Empty(Directory.GetFiles(art.CacheDir, "*.tmp"));
     }
@@ -123,7 +123,7 @@ public class ArtCacheSafetyTests
     {
         using var art = ArtCacheTests.ThreePictures();
         var reference = new TextureRegistry();
-        ArtPipeline.Load(art.ArtRoot, art.CacheDir, reference);
+        ArtLoads.Everything(art.ArtRoot, art.CacheDir, reference);
         string indexPath = Path.Combine(art.CacheDir, ArtCache.IndexFile);
         var index = JsonNode.Parse(File.ReadAllText(indexPath))!.AsObject();
         var atlas = index["Atlases"]!.AsArray()[0]!.AsObject();
@@ -150,12 +150,12 @@ public class ArtCacheSafetyTests
         if (damage != "index is a folder") File.WriteAllText(indexPath, text ?? index.ToJsonString());
         var registry = new TextureRegistry();
 
-        var result = ArtPipeline.Load(art.ArtRoot, art.CacheDir, registry);
+        var result = ArtLoads.Everything(art.ArtRoot, art.CacheDir, registry);
 
         Assert.False(result.FromCache);
         AssertSameArt(reference, registry);
         Assert.True(File.Exists(outside));
-        if (damage != "index is a folder") Assert.True(ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry()).FromCache);
+        if (damage != "index is a folder") Assert.True(ArtLoads.Everything(art.ArtRoot, art.CacheDir, new TextureRegistry()).FromCache);
     }
 
     [Fact]
@@ -172,9 +172,9 @@ public class ArtCacheSafetyTests
         File.WriteAllText(Path.Combine(art.CacheDir, ArtCache.IndexFile),
             """{"Key":"other","Atlases":[{"Name":"atlas/ui/0","File":"../victim.png","Width":4,"Height":4}],"Sprites":[]}""");
 
-        var first = ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry());
+        var first = ArtLoads.Everything(art.ArtRoot, art.CacheDir, new TextureRegistry());
         art.Write("ui/a.svg", TempArtFolder.Square(20, 10, "#123456"));
-        var second = ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry());
+        var second = ArtLoads.Everything(art.ArtRoot, art.CacheDir, new TextureRegistry());
 
         Assert.False(first.FromCache || second.FromCache);
         Assert.True(File.Exists(victim));

@@ -21,8 +21,8 @@ public class ArtCacheTests
         var cold = new TextureRegistry();
         var warm = new TextureRegistry();
 
-        var first = ArtPipeline.Load(art.ArtRoot, art.CacheDir, cold);
-        var second = ArtPipeline.Load(art.ArtRoot, art.CacheDir, warm);
+        var first = ArtLoads.Everything(art.ArtRoot, art.CacheDir, cold);
+        var second = ArtLoads.Everything(art.ArtRoot, art.CacheDir, warm);
 
         Assert.False(first.FromCache);
         Assert.True(second.FromCache);
@@ -46,7 +46,7 @@ public class ArtCacheTests
     public void A_changed_source_set_rebuilds(string change)
     {
         using var art = ThreePictures();
-        ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry());
+        ArtLoads.Everything(art.ArtRoot, art.CacheDir, new TextureRegistry());
         float scale = 1f;
         switch (change)
         {
@@ -57,13 +57,13 @@ public class ArtCacheTests
         }
         var registry = new TextureRegistry();
 
-        var result = ArtPipeline.Load(art.ArtRoot, art.CacheDir, registry, scale);
+        var result = ArtLoads.Everything(art.ArtRoot, art.CacheDir, registry, scale);
 
         Assert.False(result.FromCache);
         if (change == "change a file") Assert.Equal(((byte)0, (byte)0x88, (byte)255, (byte)255), SpritePixels.At(registry, "ui/a", 10, 10));
         if (change == "remove a file") Assert.Null(registry.GetSprite("pickups/c"));
         // The rebuilt cache serves the next start, and old atlas files are gone.
-        Assert.True(ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry(), scale).FromCache);
+        Assert.True(ArtLoads.Everything(art.ArtRoot, art.CacheDir, new TextureRegistry(), scale).FromCache);
         Assert.Equal(result.Atlases, Directory.GetFiles(art.CacheDir, "*.png").Length);
     }
 
@@ -76,7 +76,7 @@ public class ArtCacheTests
     {
         using var art = ThreePictures();
         var first = new TextureRegistry();
-        ArtPipeline.Load(art.ArtRoot, art.CacheDir, first);
+        ArtLoads.Everything(art.ArtRoot, art.CacheDir, first);
         string png = Directory.GetFiles(art.CacheDir, "*.png")[0];
         switch (damage)
         {
@@ -92,9 +92,11 @@ public class ArtCacheTests
         }
         var registry = new TextureRegistry();
 
-        var result = ArtPipeline.Load(art.ArtRoot, art.CacheDir, registry);
+        var result = ArtLoads.Everything(art.ArtRoot, art.CacheDir, registry);
 
-        Assert.False(result.FromCache);
+        // A damaged index means a new layout; a damaged atlas is painted again under the layout it had.
+        Assert.Equal(damage is "truncated atlas" or "missing atlas", result.FromCache);
+        Assert.True(File.Exists(png) && new FileInfo(png).Length > 40, "the damaged atlas was not written again");
         Assert.Equal(3, result.Sprites);
         Assert.Equal(SpritePixels.Copy(first, "ui/b"), SpritePixels.Copy(registry, "ui/b"));
     }
@@ -106,11 +108,11 @@ public class ArtCacheTests
         Directory.CreateDirectory(art.CacheDir);
         string foreign = Path.Combine(art.CacheDir, "screenshot.png");
         File.WriteAllBytes(foreign, [1, 2, 3]);
-        ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry());
+        ArtLoads.Everything(art.ArtRoot, art.CacheDir, new TextureRegistry());
         var firstBuild = Directory.GetFiles(art.CacheDir, "*.png").Where(f => f != foreign).ToList();
         art.Write("ui/a.svg", TempArtFolder.Square(20, 10, "#123456"));
 
-        var result = ArtPipeline.Load(art.ArtRoot, art.CacheDir, new TextureRegistry());
+        var result = ArtLoads.Everything(art.ArtRoot, art.CacheDir, new TextureRegistry());
 
         Assert.True(File.Exists(foreign));
         Assert.All(firstBuild, f => Assert.False(File.Exists(f), $"{f} was left behind"));

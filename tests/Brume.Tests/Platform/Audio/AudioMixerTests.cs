@@ -39,6 +39,29 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void AGroupsOwnGainSitsOnTopOfItsParameterAndAMuteStaysAMute()
+    {
+        var m = AudioMixer.CreateDefault();
+        var music = m.FindGroup(AudioMixer.MusicGroup)!;
+        Assert.True(m.SetGainDb(AudioMixer.MusicGroup, -6.0206f));
+        Assert.Equal(0.5f, music.EffectiveVolume, 3);
+        Assert.Equal(-6.0206f, m.GetGainDb(AudioMixer.MusicGroup), 3);
+
+        m.SetGainDb(AudioMixer.MusicGroup, 50f); // clamped to +20 dB
+        m.SetFloat("music_volume", -80f);
+        Assert.Equal(0f, music.EffectiveVolume); // a slider never lifts a mute
+        m.SetFloat("music_volume", 0f);
+        Assert.Equal(10f, music.EffectiveVolume, 3);
+        m.SetGainDb(AudioMixer.MusicGroup, -80f);
+        Assert.Equal(0f, music.EffectiveVolume); // and a slider at the bottom is a mute
+        Assert.True(m.GetFloat("music_volume", out float dB) && dB == 0f); // the parameter stays as set
+
+        Assert.False(m.SetGainDb("Musik", 0f));
+        Assert.False(m.SetGainDb(AudioMixer.MusicGroup, float.NaN));
+        Assert.Equal(-80f, m.GetGainDb(AudioMixer.MusicGroup));
+    }
+
+    [Fact]
     public void BadParameterWritesChangeNothing()
     {
         var m = AudioMixer.CreateDefault();

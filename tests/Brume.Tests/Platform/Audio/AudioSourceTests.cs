@@ -31,10 +31,21 @@ public class AudioSourceTests
         }
 
         public int Count(AudioEventKind kind, string clip) => Backend.Events.Count(e => e.Kind == kind && e.Clip == clip);
+
+        /// <summary>The last sample of the mix.</summary>
+        public float Heard => Backend.Captured[^1];
     }
 
     private static AudioClip Clip(string name, float seconds) =>
         new(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]);
+
+    /// <summary>A clip that holds one level throughout, so the mix's level says which voices are heard.</summary>
+    private static AudioClip Level(string name, float seconds, float level)
+    {
+        var s = new float[(int)(seconds * AudioClip.DefaultSampleRate)];
+        Array.Fill(s, level);
+        return new AudioClip(name, s);
+    }
 
     [Fact]
     public void OneShotsOverlapAndEachEndsAfterItsOwnLength()
@@ -150,26 +161,30 @@ public class AudioSourceTests
     public void MixerChangesReachVoicesAlreadyPlaying()
     {
         var rig = new Rig();
-        var music = rig.Source(s => { s.Clip = Clip("tune", 5f); s.Loop = true; s.OutputGroup = AudioMixer.MusicGroup; s.Volume = 0.8f; });
+        var music = rig.Source(s => { s.Clip = Level("tune", 5f, 0.2f); s.Loop = true; s.OutputGroup = AudioMixer.MusicGroup; s.Volume = 0.8f; });
         var sfx = rig.Source();
         music.Play();
-        sfx.PlayOneShot(Clip("hiss", 5f), 0.5f);
-        rig.Host.RunFrame();
+        sfx.PlayOneShot(Level("hiss", 5f, 0.1f), 0.5f);
+        rig.Backend.StartCapture();
+        rig.Host.RunFrames(2);
+        Assert.Equal(0.16f + 0.05f, rig.Heard, 3);
 
         rig.Audio.Mixer.SetFloat("music_volume", -80f);
-        rig.Host.RunFrame();
-        Assert.Equal(0f, rig.Backend.VolumeOf(music.MainVoice));
-        Assert.True(music.IsPlaying); // muted through the mixer, still running
-        var hiss = rig.Backend.Events.First(e => e.Clip == "hiss").Voice;
-        Assert.Equal(0.5f, rig.Backend.VolumeOf(hiss));
-
-        rig.Audio.Mixer.SetFloat("music_volume", 0f);
-        rig.Host.RunFrame();
+        rig.Host.RunFrames(2);
+        Assert.Equal(0.05f, rig.Heard, 3); // the music is muted on its bus
+        Assert.True(music.IsPlaying); // and still running
         Assert.Equal(0.8f, rig.Backend.VolumeOf(music.MainVoice));
 
+        rig.Audio.Mixer.SetFloat("music_volume", 0f);
+        rig.Host.RunFrames(2);
+        Assert.Equal(0.21f, rig.Heard, 3);
+
         // The source's own volume scales its one-shots at once, no frame needed.
+        var hiss = rig.Backend.Events.First(e => e.Clip == "hiss").Voice;
         sfx.Volume = 0.5f;
         Assert.Equal(0.25f, rig.Backend.VolumeOf(hiss));
+        rig.Host.RunFrames(2);
+        Assert.Equal(0.16f + 0.025f, rig.Heard, 3);
     }
 
     [Fact]

@@ -201,4 +201,31 @@ public class NavigationTests
         Assert.Null(grid.Selected);
         Assert.Equal(new[] { "select b", "deselect b" }, log.Calls);
     }
+
+    /// <summary>Keeps left and right for itself, as a carousel stepping its pages does.</summary>
+    private sealed class SidewaysTaker : Component, IMoveHandler
+    {
+        public readonly List<MoveDirection> Steps = new();
+
+        public void OnMove(AxisEventData eventData)
+        {
+            if (eventData.MoveDir is not (MoveDirection.Left or MoveDirection.Right)) return;
+            Steps.Add(eventData.MoveDir);
+            eventData.Use();
+        }
+    }
+
+    [Fact]
+    public void AMoveHandlerOnTheSelectedObjectCanKeepTheSelectionForItself()
+    {
+        var grid = new Grid();
+        var taker = grid.Buttons["b"].GameObject.AddComponent<SidewaysTaker>();
+        grid.Select("b");
+        grid.Rig.Key(Key.Right);
+        grid.Rig.Pad(GamepadButton.DPadLeft);
+        Assert.Equal("b", grid.Selected);
+        Assert.Equal(new[] { MoveDirection.Right, MoveDirection.Left }, taker.Steps);
+        grid.Rig.Key(Key.Down); // a step it does not use moves on as usual
+        Assert.Equal("f", grid.Selected);
+    }
 }

@@ -28,7 +28,7 @@ public class SynthesizerTests
     public void EffectsHaveTheLengthTheirRecipeAsks(string why, SoundRecipe recipe, int sampleRate, int samples)
     {
         var clip = Synthesizer.Synthesize(recipe, sampleRate);
-        Assert.True(samples == clip.Samples.Length, $"{why}: {clip.Samples.Length} samples, expected {samples}");
+        Assert.True(samples == clip.SampleCount, $"{why}: {clip.SampleCount} samples, expected {samples}");
         Assert.Equal(sampleRate, clip.SampleRate);
         AssertClean(clip, recipe.Peak);
     }
@@ -43,7 +43,7 @@ public class SynthesizerTests
     {
         var recipe = Loop(tempo, beatsPerBar, bars, string.Join(' ', Enumerable.Repeat("x .", beatsPerBar * 2)));
         var clip = Synthesizer.Synthesize(recipe);
-        Assert.Equal(samples, clip.Samples.Length);
+        Assert.Equal(samples, clip.SampleCount);
         Assert.Equal((int)Math.Round(bars * beatsPerBar * 60.0 / tempo * Rate), samples);
         AssertClean(clip, recipe.Peak);
     }
@@ -54,7 +54,7 @@ public class SynthesizerTests
         // One bass note struck on the last step, with a release far longer than the step.
         var recipe = Loop(120, 4, 1, ". . . . . . . A2");
         recipe.Music!.Instruments["beep"].Layers[0].Envelope = new EnvelopeRecipe { Release = 0.4f };
-        var s = Synthesizer.Synthesize(recipe).Samples;
+        var s = Synthesizer.Synthesize(recipe).ToFloats();
         float RmsOf(int from, int count) => MathF.Sqrt(s.Skip(from).Take(count).Sum(x => x * x) / count);
         Assert.True(RmsOf(0, 4410) > 0.05f, "the tail should continue at the loop's start");
         Assert.True(RmsOf(44100, 4410) < 1e-3f, "the middle of the loop holds no note");
@@ -66,7 +66,7 @@ public class SynthesizerTests
         // The instrument is written at 440 Hz; A5 plays it an octave up, A3 an octave down.
         var recipe = Loop(60, 4, 2, "A5 - - - - - - - A3 - - - - - - -");
         recipe.Music!.Instruments["beep"].Gate = 1f;
-        var s = Synthesizer.Synthesize(recipe).Samples;
+        var s = Synthesizer.Synthesize(recipe).ToFloats();
         Assert.InRange(Crossings(s, 22050, 44100) / 1.0, 1740, 1780);       // 880 Hz over one second
         Assert.InRange(Crossings(s, 4 * 44100 + 22050, 44100) / 1.0, 430, 450); // 220 Hz, from the second bar
     }
@@ -76,8 +76,8 @@ public class SynthesizerTests
     {
         var up = Effect(new LayerRecipe { Wave = Waveform.Sine, Frequency = 200, FrequencyEnd = 800, Duration = 2f });
         var linear = Effect(new LayerRecipe { Wave = Waveform.Sine, Frequency = 200, FrequencyEnd = 800, Duration = 2f, Slide = SlideKind.Linear });
-        var e = Synthesizer.Synthesize(up).Samples;
-        var l = Synthesizer.Synthesize(linear).Samples;
+        var e = Synthesizer.Synthesize(up).ToFloats();
+        var l = Synthesizer.Synthesize(linear).ToFloats();
         int window = 4410; // 0.1 s
         // Exponential: 200 Hz → 400 Hz at the middle (the geometric mean); linear: 500 Hz at the middle.
         Assert.InRange(Crossings(e, 44100 - window / 2, window) * 5, 380, 420);
@@ -96,7 +96,7 @@ public class SynthesizerTests
         double Roughness(SoundRecipe r)
         {
             // Mean sample-to-sample change against the level: high for bright sound, low for dull.
-            var s = Synthesizer.Synthesize(r).Samples;
+            var s = Synthesizer.Synthesize(r).ToFloats();
             double delta = 0, level = 0;
             for (int i = 1; i < s.Length; i++) { delta += Math.Abs(s[i] - s[i - 1]); level += Math.Abs(s[i]); }
             return delta / level;
@@ -125,20 +125,20 @@ public class SynthesizerTests
         };
         var clip = Synthesizer.Synthesize(hot);
         AssertClean(clip, 0.99f);
-        Assert.Equal(0.99f, clip.Samples.Max(MathF.Abs), 4);
+        Assert.Equal(0.99f, clip.ToFloats().Max(MathF.Abs), 4);
     }
 
     [Fact]
     public void TheSameRecipeGivesTheSameSamplesAndTheSeedVariesNoise()
     {
         SoundRecipe Hiss(int seed) => new() { Id = "hiss", Seed = seed, Layers = { new LayerRecipe { Wave = Waveform.PinkNoise, Duration = 0.2f } } };
-        Assert.Equal(Synthesizer.Synthesize(Hiss(1)).Samples, Synthesizer.Synthesize(Hiss(1)).Samples);
-        Assert.NotEqual(Synthesizer.Synthesize(Hiss(1)).Samples, Synthesizer.Synthesize(Hiss(2)).Samples);
+        Assert.Equal(Synthesizer.Synthesize(Hiss(1)).Pcm, Synthesizer.Synthesize(Hiss(1)).Pcm);
+        Assert.NotEqual(Synthesizer.Synthesize(Hiss(1)).Pcm, Synthesizer.Synthesize(Hiss(2)).Pcm);
 
         var loop = Loop(140, 4, 2, "x x:0.5 A3+C4 - . E5 x .");
         loop.Music!.Instruments["beep"].Layers.Add(new LayerRecipe { Wave = Waveform.Noise, Gain = 0.3f });
         loop.Music.Channels.Add(new ChannelRecipe { Instrument = "beep", Transpose = 7, Order = { "p" } });
-        Assert.Equal(Synthesizer.Synthesize(loop, parallel: false).Samples, Synthesizer.Synthesize(loop, parallel: true).Samples);
+        Assert.Equal(Synthesizer.Synthesize(loop, parallel: false).Pcm, Synthesizer.Synthesize(loop, parallel: true).Pcm);
     }
 
     [Theory]
@@ -236,7 +236,7 @@ public class SynthesizerTests
     private static void AssertClean(AudioClip clip, float peak)
     {
         float max = 0;
-        foreach (var x in clip.Samples)
+        foreach (var x in clip.ToFloats())
         {
             Assert.True(float.IsFinite(x), "a sample is not a number");
             max = Math.Max(max, Math.Abs(x));

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Brume.Desktop.Hosting;
+namespace Brume.Launch;
 
-/// <summary>The one-line JSON written to stdout when a run ends.</summary>
+/// <summary>The one-line JSON a run that played no level ends with.</summary>
 public sealed class RunSummary
 {
     public string Scene { get; init; } = "";

@@ -1,0 +1,222 @@
+using Brume.Platform.Core;
+using Brume.Platform.Rendering;
+
+namespace Brume.Desktop.Rendering;
+
+/// <summary>
+/// Which textures of the registry have a GPU copy. A wanted texture (see <see cref="TextureRegistry.IsWanted"/>)
+/// is fetched on a worker thread and uploaded on the main thread when its pixels are ready, without keeping them;
+/// a texture a frame draws before that is fetched on the spot, so no frame shows a hole. A texture nobody wants
+/// that no frame has drawn for a while goes. Textures that carry their own pixels (captures, video frames) upload
+/// at once and again whenever their version moves.
+/// </summary>
+internal sealed class TextureResidency
+{
+    /// <summary>Frames an unwanted texture survives after it was last drawn.</summary>
+    public const int KeepUndrawnFrames = 120;
+
+    /// <summary>Uploads from finished fetches per frame, so a burst of them does not stall one frame.</summary>
+    public const int UploadsPerFrame = 4;
+
+    private readonly ITextureUploader _gpu;
+    private uint[] _handles = new uint[16];
+    private int[] _versions = new int[16];
+    private Texture?[] _sources = new Texture?[16];
+    private Task<byte[]>?[] _fetches = new Task<byte[]>?[16];
+    private int[] _drawnAt = new int[16];
+    private bool[] _failed = new bool[16];
+    private int _count;
+    private int _frame;
+    private int _generation = -1;
+    private TextureRegistry? _registry;
+    private long _fetchedBytes;
+
+    public TextureResidency(ITextureUploader gpu) => _gpu = gpu;
+
+    public bool IsUploaded(int id) => (uint)id < (uint)_count && _handles[id] != 0;
+
+    public uint Handle(int id) => _handles[id];
+
+    /// <summary>Fetches still running.</summary>
+    public int Fetching
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+                if (_fetches[i] != null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Bytes of fetched pixels uploaded since the last call, once no fetch is running, else zero: the fetched
+    /// buffers are garbage by then, and a host may collect them while nothing else is arriving.
+    /// </summary>
+    public long TakeSettledFetchBytes()
+    {
+        if (Fetching > 0) return 0;
+        long n = _fetchedBytes;
+        _fetchedBytes = 0;
+        return n;
+    }
+
+    /// <summary>Waits for the fetches running now; the next <see cref="Sync"/> takes them in.</summary>
+    public void WaitForFetches()
+    {
+        for (int i = 0; i < _count; i++)
+            _fetches[i]?.Wait();
+    }
+
+    /// <summary>Once a frame, before drawing: takes in finished fetches and starts or drops copies as wants changed.</summary>
+    public void Sync(TextureRegistry registry)
+    {
+        _frame++;
+        if (!ReferenceEquals(registry, _registry))
+        {
+            UnloadAll();
+            _registry = registry;
+            _generation = -1;
+        }
+        var textures = registry.Textures;
+        Grow(textures.Count);
+        for (int i = _count; i < textures.Count; i++) Reset(i, textures[i]);
+        _count = textures.Count;
+
+        int uploads = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var t = textures[i];
+            if (!ReferenceEquals(_sources[i], t))
+            {
+                Drop(i);
+                Reset(i, t);
+                _generation = -1;
+            }
+            var fetch = _fetches[i];
+            if (fetch != null && fetch.IsCompleted && uploads < UploadsPerFrame)
+            {
+                _fetches[i] = null;
+                if (registry.IsWanted(t) || _frame - _drawnAt[i] <= KeepUndrawnFrames)
+                {
+                    Take(i, t, fetch);
+                    uploads++;
+                }
+            }
+            else if (_handles[i] != 0 && !t.Reloadable && _versions[i] != t.Version)
+            {
+                _versions[i] = t.Version;
+                _gpu.Update(_handles[i], t, t.Pixels);
+            }
+        }
+
+        // Wants change with scenes, not every frame; unwanted copies are looked at once a second.
+        if (registry.WantGeneration == _generation && _frame % 60 != 0) return;
+        _generation = registry.WantGeneration;
+        for (int i = 0; i < _count; i++)
+        {
+            var t = textures[i];
+            if (t.Width <= 0 || t.Height <= 0 || _failed[i]) continue;
+            bool wanted = registry.IsWanted(t);
+            if (wanted && _handles[i] == 0 && _fetches[i] == null)
+            {
+                if (!t.Reloadable) Upload(i, t, t.Pixels);
+                else _fetches[i] = Task.Run(t.FetchPixels);
+            }
+            else if (!wanted && _handles[i] != 0 && t.Reloadable && _frame - _drawnAt[i] > KeepUndrawnFrames)
+            {
+                _gpu.Unload(_handles[i]);
+                _handles[i] = 0;
+            }
+        }
+    }
+
+    /// <summary>A frame is about to draw from the texture: true once it has a copy, fetched now if need be.</summary>
+    public bool Ensure(int id)
+    {
+        if ((uint)id >= (uint)_count) return false;
+        _drawnAt[id] = _frame;
+        if (_handles[id] != 0) return true;
+        var t = _sources[id];
+        if (_failed[id] || t == null || t.Width <= 0 || t.Height <= 0) return false;
+        var fetch = _fetches[id] ?? Task.FromResult(t.Reloadable ? FetchNow(id, t) : t.Pixels);
+        _fetches[id] = null;
+        Take(id, t, fetch);
+        return _handles[id] != 0;
+    }
+
+    private byte[] FetchNow(int id, Texture t)
+    {
+        try
+        {
+            return t.FetchPixels();
+        }
+        catch (Exception e)
+        {
+            _failed[id] = true;
+            Log.Error($"texture '{t.Name}' could not be loaded: {e.Message}");
+            return Array.Empty<byte>();
+        }
+    }
+
+    private void Take(int i, Texture t, Task<byte[]> fetch)
+    {
+        byte[] pixels;
+        try
+        {
+            pixels = fetch.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            _failed[i] = true;
+            Log.Error($"texture '{t.Name}' could not be loaded: {e.Message}");
+            return;
+        }
+        if (pixels.Length == 0) return;
+        Upload(i, t, pixels);
+        if (t.Reloadable) _fetchedBytes += pixels.Length;
+    }
+
+    private void Upload(int i, Texture t, byte[] pixels)
+    {
+        _handles[i] = _gpu.Upload(t, pixels);
+        _versions[i] = t.Version;
+        if (_handles[i] == 0) _failed[i] = true;
+    }
+
+    private void Reset(int i, Texture t)
+    {
+        _sources[i] = t;
+        _handles[i] = 0;
+        _fetches[i] = null;
+        _failed[i] = false;
+        _versions[i] = t.Version;
+        _drawnAt[i] = int.MinValue / 2;
+    }
+
+    private void Drop(int i)
+    {
+        if (_handles[i] != 0) _gpu.Unload(_handles[i]);
+        _handles[i] = 0;
+        _fetches[i] = null;
+    }
+
+    private void Grow(int count)
+    {
+        if (count <= _handles.Length) return;
+        int size = Math.Max(count, _handles.Length * 2);
+        Array.Resize(ref _handles, size);
+        Array.Resize(ref _versions, size);
+        Array.Resize(ref _sources, size);
+        Array.Resize(ref _fetches, size);
+        Array.Resize(ref _drawnAt, size);
+        Array.Resize(ref _failed, size);
+    }
+
+    public void UnloadAll()
+    {
+        for (int i = 0; i < _count; i++) Drop(i);
+        Array.Clear(_sources);
+        _count = 0;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Brume.Launch;
+
+/// <summary>What a launch of the game asks for, as the host's command line parsed it.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Scene to start in; null for the game's first scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Level whose play scene to start in (1..<see cref="GameLaunch.LastLevel"/>).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A bot plays.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The bot plays every level in order from a fresh profile, without a window.</summary>
+    public bool Campaign { get; init; }
+
+    /// <summary>Start in the content gallery.</summary>
+    public bool Gallery { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds.</summary>
+    public double? Seconds { get; init; }
+}

@@ -1,0 +1,19 @@
+using System.Globalization;
+using Brume.DataBase;
+
+namespace Brume.Shop;
+
+/// <summary>How the shop names a weapon's upgrade level: "LV 2/5", or "MAX" at the top.</summary>
+public static class WeaponLevel
+{
+    public static string Label(WeaponData w)
+    {
+        int max = w.weaponConfig.LevelMax;
+        int level = Math.Min(w.level, max);
+        if (level >= max) return "MAX";
+        return string.Create(CultureInfo.InvariantCulture, $"LV {level}/{max}");
+    }
+
+    /// <summary>What the next upgrade costs in brains: the base times the current level, plus one.</summary>
+    public static float UpgradePrice(WeaponData w) => w.upgradePriceBase * w.level + 1f;
+}

@@ -1,0 +1,46 @@
+using System.Security.Cryptography;
+using Brume.Desktop.Art;
+using Brume.Platform.Rendering;
+
+namespace Brume.Tests.Desktop.Art;
+
+/// <summary>
+/// The window fetches atlases on worker threads, several at once, while a test or the gallery reads them on the
+/// main thread: both must give the same atlases, and so must a later start that reads them from the cache.
+/// </summary>
+public class BackgroundArtTests
+{
+    private static readonly string ShippedArt = Path.Combine(AppContext.BaseDirectory, "content", "art");
+
+    private static (string Name, int W, int H, string Set, string Hash)[] Atlases(TextureRegistry registry, Func<Texture, byte[]> pixels) =>
+        registry.Textures.Select(t => (t.Name, t.Width, t.Height, t.Set, Convert.ToHexString(SHA256.HashData(pixels(t))))).ToArray();
+
+    private static string[] Sprites(TextureRegistry registry) =>
+        registry.Sprites.OrderBy(s => s.Name, StringComparer.Ordinal)
+            .Select(s => $"{s.Name} {s.Texture} {s.Source} {s.PivotX} {s.PivotY} {s.PixelsPerUnit} {s.Border}").ToArray();
+
+    [Fact]
+    public void Atlases_painted_on_worker_threads_at_once_match_those_painted_one_by_one_on_this_thread_and_the_cached_ones()
+    {
+        using var art = new TempArtFolder();
+        string mainCache = Path.Combine(art.Root, "main"), workerCache = Path.Combine(art.Root, "workers");
+        var onMain = new TextureRegistry();
+        var onWorkers = new TextureRegistry();
+        var fromCache = new TextureRegistry();
+
+        ArtPipeline.Load(ShippedArt, mainCache, onMain);
+        var main = Atlases(onMain, t => t.Pixels);
+        ArtPipeline.Load(ShippedArt, workerCache, onWorkers);
+        var fetched = onWorkers.Textures.Select(t => Task.Run(t.FetchPixels)).ToArray();
+        var workers = Atlases(onWorkers, t => fetched[t.Id].Result);
+        var cached = ArtPipeline.Load(ShippedArt, workerCache, fromCache);
+
+        Assert.True(cached.FromCache);
+        Assert.Equal(main, workers);
+        Assert.Equal(main, Atlases(fromCache, t => t.Pixels));
+        Assert.Equal(Sprites(onMain), Sprites(onWorkers));
+        Assert.Equal(Sprites(onMain), Sprites(fromCache));
+        Assert.All(onWorkers.Textures, t => Assert.False(t.HasPixels, $"{t.Name} kept pixels a worker fetched"));
+        Assert.Contains(main, a => a.Set == "environments/forest");
+    }
+}
