@@ -27,6 +27,12 @@ public static class DesktopCommandLine
             exitCode = 0;
             return null;
         }
+        if (result.Errors.Count == 0 && IsVersionRequest(result, o.Root))
+        {
+            stdout.WriteLine(AppVersion.Banner);
+            exitCode = 0;
+            return null;
+        }
 
         var errors = new List<string>();
         foreach (var e in result.Errors) errors.Add(e.Message);
@@ -57,6 +63,7 @@ public static class DesktopCommandLine
             Screenshot = result.GetValue(o.Screenshot),
             Gallery = gallery,
             CheckPng = result.GetValue(o.CheckPng),
+            Prebuild = result.GetValue(o.Prebuild),
             Language = LocaleLanguage.TryParseChoice(result.GetValue(o.Language), out var language) ? language : null,
             Debug = result.GetValue(o.Debug),
         };
@@ -70,6 +77,13 @@ public static class DesktopCommandLine
     private static void WriteUsage(RootCommand root, TextWriter writer)
     {
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private static bool IsVersionRequest(ParseResult result, RootCommand root)
+    {
+        foreach (var option in root.Options)
+            if (option is VersionOption && result.GetResult(option) != null) return true;
+        return false;
     }
 
     private static void Validate(ParseResult r, Definition o, List<string> errors)
@@ -143,6 +157,8 @@ public static class DesktopCommandLine
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
+        // For the release build, not for players: what a start would rasterise, written into DIR.
+        public readonly Option<string?> Prebuild = new("--prebuild") { Hidden = true, HelpName = "DIR" };
         public readonly Option<string?> Language = new("--language")
         {
             Description = "Show the texts in es (Spanish) or en (English) instead of the system's language.",
@@ -155,7 +171,7 @@ public static class DesktopCommandLine
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng, Language, Debug,
+                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng, Prebuild, Language, Debug,
             };
         }
     }

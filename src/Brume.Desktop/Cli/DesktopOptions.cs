@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>Checks a saved frame instead of running the game (CI smoke test).</summary>
     public string? CheckPng { get; init; }
 
+    /// <summary>Writes the pre-built atlases and the icon files into this folder instead of running the game.</summary>
+    public string? Prebuild { get; init; }
+
     /// <summary>The language of the texts for this run; null for the system's.</summary>
     public SystemLanguage? Language { get; init; }
 

@@ -147,7 +147,7 @@ public static class BotRun
             $"{{\"levels\":{(last - first + 1).ToString(c)},\"wins\":{wins.ToString(c)},\"losses\":{losses.ToString(c)}," +
             $"\"unfinished\":{unfinished.ToString(c)},\"kills\":{kills.ToString(c)},\"coins\":{coins.ToString("0.###", c)}," +
             $"\"premium\":{premium.ToString("0.###", c)},\"seconds\":{Math.Round(seconds, 3).ToString("0.0##", c)}," +
-            $"\"frames\":{frames.ToString(c)},\"lost\":[{lost}]}}");
+            $"\"frames\":{frames.ToString(c)},\"lost\":[{lost}],\"version\":\"{Brume.Platform.App.AppVersion.Current}\"}}");
         return wins;
     }
 }
