@@ -55,6 +55,7 @@ public static class DesktopCommandLine
             Level = result.GetValue(o.Level),
             Autoplay = result.GetValue(o.Autoplay) || result.GetValue(o.Campaign),
             Campaign = result.GetValue(o.Campaign),
+            Shop = !result.GetValue(o.NoShop),
             Frames = result.GetValue(o.Frames),
             Seconds = result.GetValue(o.Seconds),
             Seed = result.GetValue(o.Seed),
@@ -102,6 +103,8 @@ public static class DesktopCommandLine
         if (r.GetValue(o.Gallery)) starts++;
         if (r.GetValue(o.Campaign)) starts++;
         if (starts > 1) errors.Add("choose one of --scene, --level, --gallery and --campaign.");
+        if (r.GetValue(o.Shop) && r.GetValue(o.NoShop)) errors.Add("choose one of --shop and --no-shop.");
+        if ((r.GetValue(o.Shop) || r.GetValue(o.NoShop)) && !r.GetValue(o.Campaign)) errors.Add("--shop and --no-shop go with --campaign.");
 
         var language = r.GetValue(o.Language);
         if (language != null && !LocaleLanguage.TryParseChoice(language, out _)) errors.Add($"--language must be es or en, not '{language}'.");
@@ -145,6 +148,8 @@ public static class DesktopCommandLine
         {
             Description = "Let the bot play levels 1 to 100 in order from a fresh profile, without a window; one summary line per level and a line of totals.",
         };
+        public readonly Option<bool> Shop = new("--shop") { Description = "With --campaign: the bot shops before every level (the default)." };
+        public readonly Option<bool> NoShop = new("--no-shop") { Description = "With --campaign: the bot spends nothing and plays with a new profile's loadout." };
         public readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = WholeNumber };
         public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds.", HelpName = "S", CustomParser = Number };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed of the engine's random source.", HelpName = "S", CustomParser = r => WholeNumber(r) ?? 0 };
@@ -171,7 +176,8 @@ public static class DesktopCommandLine
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng, Prebuild, Language, Debug,
+                Headless, Scene, Level, Autoplay, Campaign, Shop, NoShop, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
+                Prebuild, Language, Debug,
             };
         }
     }

@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>The bot plays levels 1..100 headless from a fresh profile (implies <see cref="Autoplay"/>).</summary>
     public bool Campaign { get; init; }
 
+    /// <summary>The campaign's bot shops before every level; off keeps what a new profile has.</summary>
+    public bool Shop { get; init; } = true;
+
     public int? Frames { get; init; }
 
     public double? Seconds { get; init; }
@@ -51,6 +54,13 @@ public sealed record DesktopOptions
     /// <summary>The part of the options the game's launch decides on.</summary>
     public LaunchOptions ToLaunchOptions() => new()
     {
-        Scene = Scene, Level = Level, Autoplay = Autoplay, Campaign = Campaign, Gallery = Gallery, Frames = Frames, Seconds = Seconds,
+        Scene = Scene,
+        Level = Level,
+        Autoplay = Autoplay,
+        Campaign = Campaign,
+        Shop = Shop,
+        Gallery = Gallery,
+        Frames = Frames,
+        Seconds = Seconds,
     };
 }

@@ -6,7 +6,6 @@ using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Play;
 using Brume.Play.Spawner;
-using Brume.Templates.Zombies;
 using Brume.Tests.Weapons;
 using Brume.Weapons;
 using Brume.Weapons.Explosions;
@@ -79,10 +78,8 @@ internal sealed class ZombieRig
             go.AddComponent<BaseBullet>();
             return go;
         });
-        var c = PlayRig.Config(bullet, damage: damage, coolDown: coolDown, melee: true, meleeTime: 0.1f, infinite: true,
-            spawn: new Vector3(0.55f, 1f, 0f));
-        c.WeaponName = WeaponName.WlawnEnemyNormal;
-        return c;
+        return PlayRig.Config(bullet, damage: damage, coolDown: coolDown, melee: true, meleeTime: 0.1f, infinite: true,
+            spawn: new Vector3(0.55f, 1f, 0f), name: WeaponName.WlawnEnemyNormal);
     }
 
     private static CharacterConfig Kind(CharacterNames name, float health, float distance = 6f, Action<GameObject>? decorate = null)

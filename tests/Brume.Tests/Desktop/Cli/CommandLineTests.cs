@@ -37,6 +37,11 @@ public class CommandLineTests
         (o, _, _, _) = Parse("--level", "7", "--seed=-5");
         Assert.Equal(new DesktopOptions { Level = 7, Seed = -5 }, o);
 
+        (o, _, _, _) = Parse("--campaign", "--no-shop");
+        Assert.Equal(new DesktopOptions { Campaign = true, Headless = true, Autoplay = true, Shop = false }, o);
+        Assert.True(Parse("--campaign").Options!.Shop);
+        Assert.True(Parse("--campaign", "--shop").Options!.Shop);
+
         (o, _, _, _) = Parse("--language", "es");
         Assert.Equal(new DesktopOptions { Language = Brume.Platform.App.SystemLanguage.Spanish }, o);
         (o, _, _, _) = Parse("--language", "EN");
@@ -66,6 +71,8 @@ public class CommandLineTests
     [InlineData("--gallery", "--scene", "HomeScene")]
     [InlineData("--level", "3", "--gallery")]
     [InlineData("stray")]
+    [InlineData("--no-shop")]
+    [InlineData("--campaign", "--shop", "--no-shop")]
     [InlineData("--language", "fr")]
     [InlineData("--language")]
     public void BadInputPrintsWhyAndTheUsageAndExitsWithTwo(params string[] args)
