@@ -43,6 +43,9 @@ public sealed class AppRuntime : IEngineSystem
     /// <summary>Debug panels and cheats may show: only in a run started with the debug switch (--debug), never in a normal one.</summary>
     public bool DebugTools { get; }
 
+    /// <summary>The phone's preference files; null on a desktop, where every value reads as its default.</summary>
+    public INativePreferences? NativePreferences { get; set; }
+
     /// <summary>Opens an http(s) address in the browser; anything else is refused with a log line.</summary>
     public bool OpenUrl(string? url) => _opener.Open(url);
 

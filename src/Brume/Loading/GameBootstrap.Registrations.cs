@@ -25,6 +25,8 @@ public static partial class GameBootstrap
         new PickupContentProvider(),
         new RunManagersProvider(),
         new ServicesProvider(),
+        new SplashScene(),
+        new InitScene(),
         new HomeScene(),
         new ArmoryScene(),
         new WeaponRangeScene(),

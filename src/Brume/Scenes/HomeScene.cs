@@ -1,4 +1,5 @@
 using Brume.DataBase;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.App;
@@ -6,6 +7,7 @@ using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Services;
+using Brume.Services.Video;
 using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
@@ -42,6 +44,7 @@ public sealed class HomeScene : IContentProvider
         });
 
         manager.defaultScreen = HomeSceneMap.Build(managerObject, catalogues.Profile);
+        FinalVideoPanel.Build(manager.defaultScreen.GameObject, VideoClips.Get(content, VideoClips.Final));
         PreGameScreen.Build(managerObject, catalogues);
         UpgradeCharacterScreen.Build(managerObject, catalogues);
         WeaponSelectionScreen.Build(managerObject, catalogues);
@@ -52,6 +55,7 @@ public sealed class HomeScene : IContentProvider
         StandardScreens.Loading(managerObject);
         root.AddComponent<CheckSocialLogin>();
         if (engine.GetSystem<AppRuntime>()?.DebugTools == true) GameDebugPanel.Build(canvas.GameObject, catalogues.Profile);
+        StorePopup.Build(canvas.GameObject, GameRun.Of(engine).Services, engine.GetSystem<AppRuntime>()?.Platform ?? AppPlatform.LinuxDesktop);
         ShopLayout.AddFocusFrame(canvas.GameObject);
         engine.Add(root);
     }

@@ -27,7 +27,7 @@ public class CodePopupTests
     {
         using var service = new RunningCodeService();
         service.Store.Add(code, prize, 1);
-        using var rig = new ServicesRig(codeService: Template(service.BaseAddress));
+        using var rig = new HomeServicesRig(codeService: Template(service.BaseAddress));
         rig.OpenCodePopup();
 
         rig.Type(code.ToLowerInvariant());
@@ -44,7 +44,7 @@ public class CodePopupTests
         using var service = new RunningCodeService();
         service.Store.Add("AGAIN", 4, 2);
         service.Store.Add("COINS", 16, null);
-        using var rig = new ServicesRig(codeService: Template(service.BaseAddress));
+        using var rig = new HomeServicesRig(codeService: Template(service.BaseAddress));
         rig.OpenCodePopup();
         float rubies = Stock(CurrencyType.Premium), brains = Stock(CurrencyType.Coins);
 
@@ -77,7 +77,7 @@ public class CodePopupTests
     {
         using var service = new RunningCodeService();
         service.Store.Add("REGALO", 16, null);
-        using var rig = new ServicesRig(SystemLanguage.Spanish, Template(service.BaseAddress));
+        using var rig = new HomeServicesRig(SystemLanguage.Spanish, Template(service.BaseAddress));
         rig.OpenCodePopup();
 
         rig.Type("NADA");
@@ -96,7 +96,7 @@ public class CodePopupTests
     public void TheCodeGoesPercentEncodedAndTheLanguageIsEsOnlyForSpanish(SystemLanguage language, string lang)
     {
         using var server = new LoopbackServer(LoopbackServer.Answer.Text("[17]"));
-        using var rig = new ServicesRig(language, Template(server));
+        using var rig = new HomeServicesRig(language, Template(server));
         rig.OpenCodePopup();
 
         rig.Type("a b&lang=x/ñ?#");
@@ -127,7 +127,7 @@ public class CodePopupTests
     {
         _ = what;
         using var server = new LoopbackServer(answer);
-        using var rig = new ServicesRig(codeService: Template(server));
+        using var rig = new HomeServicesRig(codeService: Template(server));
         rig.OpenCodePopup();
         rig.Popup.m_TimeOut = 1;
 
@@ -139,7 +139,7 @@ public class CodePopupTests
     public void NoServiceAnEmptyCodeAndARefusedConnectionNeverGrantAnything()
     {
         using var server = new LoopbackServer(LoopbackServer.Answer.Text("[16]"));
-        using var rig = new ServicesRig(codeService: Template(server));
+        using var rig = new HomeServicesRig(codeService: Template(server));
         rig.OpenCodePopup();
         float brains = Stock(CurrencyType.Coins);
 

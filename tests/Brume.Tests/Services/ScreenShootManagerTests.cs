@@ -12,9 +12,9 @@ namespace Brume.Tests.Services;
 [Collection("Menus")]
 public class ScreenShootManagerTests
 {
-    private static ServicesRig HighscoreRig(out ColourGrabber grabber, bool withScreen = true)
+    private static HomeServicesRig HighscoreRig(out ColourGrabber grabber, bool withScreen = true)
     {
-        var rig = new ServicesRig();
+        var rig = new HomeServicesRig();
         rig.Home.Outcome = PlaySceneScreens.Highscore;
         var capture = ScreenCapture.Of(rig.Home.Engine);
         grabber = new ColourGrabber(rig.Home.Engine);
@@ -25,7 +25,7 @@ public class ScreenShootManagerTests
         return rig;
     }
 
-    private static void Share(ServicesRig rig)
+    private static void Share(HomeServicesRig rig)
     {
         rig.Home.Click(rig.Home.ButtonNamed(PlaySceneScreens.Highscore, "Share"));
         rig.Home.Settle();

@@ -1,87 +1,76 @@
-using Brume.Menus;
+using Brume.Launch;
 using Brume.Platform.App;
-using Brume.Platform.UI.Controls;
-using Brume.Scenes;
+using Brume.Platform.Core;
+using Brume.Platform.Hosting;
+using Brume.Platform.Settings;
 using Brume.Services;
-using Brume.Tests.Menus;
 using Brume.Tests.Platform.App;
 using Brume.Tests.Platform.Settings;
-using Brume.Tests.Support;
-using ScreenMgr;
 
 namespace Brume.Tests.Services;
 
-/// <summary>
-/// The home scene of a player's device with what the services need: a data folder, a language, a recording
-/// launcher for the file manager, and the code popup's address pointed where a test says.
-/// </summary>
-internal sealed class ServicesRig : IDisposable
+/// <summary>The device's clock as a test sets it: local time given directly, so the time zone of the machine never matters.</summary>
+public sealed class SettableClock : IWallClock
 {
-    public static readonly DateTime Now = new(2026, 6, 1, 9, 30, 0, DateTimeKind.Utc);
+    public DateTime Local { get; set; } = new(2024, 3, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public ServicesRig(SystemLanguage language = SystemLanguage.English, string? codeService = null)
+    public DateTime UtcNow => Local.ToUniversalTime();
+
+    public DateTime LocalNow => Local;
+}
+
+/// <summary>
+/// A headless engine as the start-up screens see it: player settings in a data folder of its own (kept across
+/// "runs" when the same folder is given again), the runtime with a settable clock, the platform and the language,
+/// and the outside services a test points at its loopback servers.
+/// </summary>
+public sealed class ServicesRig : IDisposable
+{
+    private readonly TempDirectory? _ownFolder;
+
+    public ServicesRig(string? dataFolder = null, OutsideServices? services = null, AppPlatform platform = AppPlatform.LinuxDesktop,
+        SettableClock? clock = null)
     {
-        Home = new HomeRig();
-        Data = new TempDirectory();
-        Home.Engine.AddSystem(new AppRuntime(Home.Engine, new AppPaths(Data.Path), Launcher, _ => null,
-            AppPlatform.LinuxDesktop, language, new FixedClock(Now)));
-        if (codeService != null) ServicesRun.Of(Home.Engine).CodeServiceUrl = codeService;
+        if (dataFolder == null) _ownFolder = new TempDirectory();
+        DataFolder = dataFolder ?? _ownFolder!.Path;
+        Engine = new Engine(1);
+        Host = new HeadlessHost(Engine, 0.02f);
+        Settings = Engine.AddSystem(new PlayerSettings(DataFolder));
+        Clock = clock ?? new SettableClock();
+        Runtime = Engine.AddSystem(new AppRuntime(Engine, new AppPaths(DataFolder), Launcher, platform: platform,
+            language: SystemLanguage.English, clock: Clock));
+        GameRun.Of(Engine).Services = services ?? OutsideServices.None;
     }
 
-    public HomeRig Home { get; }
+    public Engine Engine { get; }
 
-    public TempDirectory Data { get; }
+    public HeadlessHost Host { get; }
 
+    public PlayerSettings Settings { get; }
+
+    public AppRuntime Runtime { get; }
+
+    public SettableClock Clock { get; }
+
+    public string DataFolder { get; }
+
+    /// <summary>Every browser opening the game asked for.</summary>
     public RecordingLauncher Launcher { get; } = new();
 
-    public CodePopup Popup => Home.Find<CodePopup>(_ => true);
+    /// <summary>An empty scene of that name, for scenes a test only needs to reach.</summary>
+    public void AddEmptyScene(string name) => Engine.Scenes.Register(name, e => e.Add(new GameObject(name)));
 
-    /// <summary>The text of the message popup on top, or null when no message is showing.</summary>
-    public string? Message => Home.Manager.Current?.GetComponent<GenericPopupUI>()?.m_Text?.Value;
-
-    public void OpenCodePopup()
+    /// <summary>The value stored on disk for <paramref name="key"/>, read by a fresh settings store of the same folder.</summary>
+    public int? StoredInt(string key)
     {
-        Home.Open();
-        Home.Click(Home.ButtonNamed(HomeSceneMap.ScreenName, "CodeButton"));
-        Home.Settle();
-        Assert.Equal(CodePopup.ScreenName, Home.Current);
-    }
-
-    /// <summary>Types the code as a player would, key by key into the focused field.</summary>
-    public void Type(string code)
-    {
-        var field = Popup.m_CodeInput!;
-        if (!field.IsFocused) Home.Click(field);
-        Assert.True(field.IsFocused, "the code field takes the focus");
-        int at = 0;
-        Home.Host.InputScript = input =>
-        {
-            if (at < code.Length) input.AddTyped(code[at++]);
-        };
-        Home.Host.RunFrames(code.Length + 2);
-        Home.Host.InputScript = null;
-    }
-
-    /// <summary>Presses Redeem and waits for the answer's message.</summary>
-    public string Redeem()
-    {
-        Home.Click(Home.ButtonNamed(CodePopup.ScreenName, "Redeem"));
-        Assert.True(HostPump.RunUntil(Home.Host, () => Popup.PendingRequests == 0 && Message != null, 20), "no message came");
-        Home.Settle();
-        return Message!;
-    }
-
-    /// <summary>Closes the message with its accept button.</summary>
-    public void Dismiss()
-    {
-        var popup = Home.Manager.Current!.GetComponent<GenericPopupUI>()!;
-        Home.Click(popup.GetComponentsInChildren<Button>().First(b => b.Name == "Accept"));
-        Home.Settle();
+        Settings.Save();
+        using var other = new PlayerSettings(DataFolder);
+        return other.HasKey(key) ? other.GetInt(key) : null;
     }
 
     public void Dispose()
     {
-        Home.Dispose();
-        Data.Dispose();
+        Settings.Dispose();
+        _ownFolder?.Dispose();
     }
 }
