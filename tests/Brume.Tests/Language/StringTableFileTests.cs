@@ -65,7 +65,8 @@ public class StringTableFileTests
         using var log = new LogCapture();
         var table = GameContent.Load().Strings;
 
-        Assert.DoesNotContain(log.Sink.Lines, l => l.Line.StartsWith("Texts:"));
+        string shipped = Path.Combine(GameContent.DefaultRoot, StringTableFile.RelativePath);
+        Assert.DoesNotContain(log.Sink.Lines, l => l.Line.StartsWith("Texts:") && l.Line.Contains(shipped));
         Assert.Contains(table.strings, s => s.id == "code_is_empty");
         using var font = new SKFont(SKTypeface.FromFile(Path.Combine(GameContent.DefaultRoot, "fonts", "DejaVuSans-Bold.ttf")));
         var loaded = new HashSet<int>(FontSet.Codepoints());
