@@ -114,7 +114,6 @@ public static class DesktopApp
         {
             RaylibAudioBackend.TryCreate(out var backend);
             h.Engine.AddSystem(new AudioSystem(backend));
-            WindowIcon.Apply(h.Engine.DrawList.Textures);
             // In-game screenshots read the frame the window is about to show.
             var capture = ScreenCapture.Of(h.Engine);
             capture.Grabber = new RendererFrameGrabber(h.Renderer);
@@ -132,6 +131,8 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
+        // The icon is a sprite of the art, there once the load is installed.
+        WindowIcon.Apply(engine.DrawList.Textures);
         launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;
