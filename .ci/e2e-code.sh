@@ -22,14 +22,16 @@ for _ in $(seq 1 100); do grep -q 'code service on' "$work/service.log" && break
 address=$(grep -o 'http://127.0.0.1:[0-9]*/' "$work/service.log" | head -1)
 [[ -n $address ]] || { cat "$work/service.log" >&2; echo "e2e-code: the code service did not start" >&2; exit 1; }
 
-BRUME_CODE_SERVICE=$address dotnet run --project src/Brume.Desktop -c Release --no-build -- --seconds 16 \
+BRUME_CODE_SERVICE=$address dotnet run --project src/Brume.Desktop -c Release --no-build -- --scene HomeScene --seconds 16 \
   --language en --data-dir "$work/data" --screenshot "$out" >/dev/null 2>"$work/game.log" &
 game=$!
-# The map is up once its first frame has signed the player in.
-for _ in $(seq 1 200); do grep -q 'Game services: sign-in' "$work/game.log" 2>/dev/null && break; sleep 0.1; done
-sleep 2
-click 1132 50   # the gift button opens the code popup; its field has the focus
-sleep 1.5
+# The gift button opens the code popup, whose field takes the focus; again until it says it opened (a loaded
+# machine draws its first frames late).
+for _ in $(seq 1 12); do
+  click 1132 50
+  for _ in $(seq 1 10); do grep -q 'Code popup: open' "$work/game.log" 2>/dev/null && break 2; sleep 0.1; done
+done
+sleep 1
 xdotool type --delay 80 "e2ebrains"
 sleep 0.3
 xdotool key Return

@@ -61,6 +61,7 @@ public sealed class CodePopup : Component
         if (m_CodeInput != null) m_CodeInput.Value = string.Empty;
         m_Code = string.Empty;
         ShowStatus();
+        Log.Info("Code popup: open");
     }
 
     protected override void Update()
