@@ -23,12 +23,17 @@ public class StartupFlowTests
         return content;
     }
 
+    private static void RegisterScenes(ServicesRig rig)
+    {
+        foreach (var provider in Content.Providers)
+            if (provider is not LevelContentProvider) provider.RegisterScenes(Content, rig.Engine);
+    }
+
     [Fact]
     public void AFreshInstallGoesFromTheSplashThroughConsentAndTheIntroToTheLevelMap()
     {
         using var rig = new ServicesRig();
-        foreach (var provider in Content.Providers)
-            if (provider is not LevelContentProvider) provider.RegisterScenes(Content, rig.Engine);
+        RegisterScenes(rig);
         Key? press = null;
         rig.Host.InputScript = input =>
         {
@@ -59,6 +64,26 @@ public class StartupFlowTests
         Assert.NotNull(rig.Engine.FindObjectOfType<CheckVideoFinal>());
         var config = rig.Engine.FindObjectOfType<ScreenManager>()!.screensList[Config.ScreenName];
         Assert.NotNull(config.GetComponent<Config>());
+    }
+
+    [Fact]
+    public void ALaterStartOfAPlayerWhoAcceptedGoesFromTheSplashStraightToTheIntro()
+    {
+        using var folder = new TempDirectory();
+        using (var first = new ServicesRig(folder.Path))
+        {
+            first.Settings.SetInt(GdprController.PlayerPrefsKeyAccepted, 1);
+            first.Settings.SetInt(SponsorEdition.Key, 0);
+        }
+        using var rig = new ServicesRig(folder.Path);
+        RegisterScenes(rig);
+
+        rig.Engine.Scenes.LoadSceneNow(SplashScene.Name);
+        rig.Host.RunSeconds(0.5f);
+
+        Assert.Equal(InitScene.Name, rig.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(InitScene.PresentationScreen, rig.Engine.FindObjectOfType<ScreenManager>()!.Current?.GameObject.Name);
+        Assert.False(rig.Engine.FindObjectOfType<ConsentButtons>(includeInactive: true)!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
