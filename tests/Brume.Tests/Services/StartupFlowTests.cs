@@ -106,8 +106,9 @@ public class StartupFlowTests
             int people = shot.actors.Count(a => a.segments[0].start + shot.start <= middle);
             Assert.True(list.Count >= 4 + people * 8, $"{name} at {middle} s draws {list.Count} things");
         }
-        foreach (var fault in new[] { "no character", "has no animation", "has no skin" })
-            Assert.False(log.Contains($"Video '{name}': ") && log.All.Contains(fault), log.All);
+        var faults = log.Sink.Lines.Select(l => l.Line)
+            .Where(l => l.StartsWith($"Video '{name}': ", StringComparison.Ordinal) && !l.Contains("no music", StringComparison.Ordinal));
+        Assert.Empty(faults);
         // The music is one of the synthesised recipes (this content was loaded without synthesising them).
         Assert.Contains($"\"id\": \"{clip.Script.music}\"", File.ReadAllText(Path.Combine(Content.Root, "sounds", "music.json")));
         foreach (var caption in clip.Script.captions)
