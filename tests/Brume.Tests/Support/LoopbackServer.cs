@@ -66,6 +66,12 @@ public sealed class LoopbackServer : IDisposable
 
     public string Url(string pathAndQuery) => BaseUrl + pathAndQuery;
 
+    // Held for the whole run: no other process or test can take the port while any test counts on its refusal.
+    private static readonly RefusingPort Refusing = new();
+
+    /// <summary>An address on 127.0.0.1 that refuses the connection.</summary>
+    public static string RefusedUrl(string pathAndQuery = "/") => Refusing.Url(pathAndQuery);
+
     public IReadOnlyList<ServedRequest> Requests
     {
         get { lock (_requests) return _requests.ToArray(); }

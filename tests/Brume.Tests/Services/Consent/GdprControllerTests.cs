@@ -43,8 +43,7 @@ public class GdprControllerTests
     [InlineData("not configured")]
     public void ANetworkErrorShowsThePopupAndAcceptingGoesOn(string how)
     {
-        using var refused = new RefusingPort();
-        using var rig = new ConsentRig(how == "refused" ? refused.Url() : null);
+        using var rig = new ConsentRig(how == "refused" ? LoopbackServer.RefusedUrl() : null);
         rig.Settle();
         Assert.True(rig.Popup.ActiveSelf);
         Assert.False(rig.PresentationShown);

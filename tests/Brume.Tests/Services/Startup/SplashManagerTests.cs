@@ -81,9 +81,8 @@ public class SplashManagerTests
     public void ALookupThatCannotBeMadeCountsAsNoCountry(string how)
     {
         using var log = new LogCapture();
-        using var refused = new RefusingPort();
         var services = how == "refused"
-            ? new OutsideServices { GeolocationUrl = refused.Url(), GeolocationAccessKey = Key }
+            ? new OutsideServices { GeolocationUrl = LoopbackServer.RefusedUrl(), GeolocationAccessKey = Key }
             : OutsideServices.None;
         using var rig = new ServicesRig(services: services);
         var manager = Start(rig, Inside);
