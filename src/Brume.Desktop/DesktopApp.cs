@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brume.Desktop.Art;
 using Brume.Desktop.Audio;
 using Brume.Desktop.Capture;
@@ -14,7 +15,6 @@ using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
 using Brume.Scenes;
-using System.Runtime.InteropServices;
 
 namespace Brume.Desktop;
 

@@ -1,7 +1,7 @@
 using Brume.Desktop.Capture;
 using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Capture;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Tests.Platform.Settings;
 
