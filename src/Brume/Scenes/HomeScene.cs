@@ -1,11 +1,11 @@
 using Brume.DataBase;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform;
+using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
-using Brume.Launch;
-using Brume.Platform.App;
 using Brume.Services.Video;
 using Brume.Templates.Shop;
 using ScreenMgr;
