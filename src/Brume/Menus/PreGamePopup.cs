@@ -10,7 +10,7 @@ namespace Brume.Menus;
 /// <summary>The pre-game screen: shows the level picked; Play shows "Loading" and loads the play scene half a second later.</summary>
 public sealed class PreGamePopup : Component
 {
-    public const string PlayScene = "SampleScene";
+    public const string PlayScene = Scenes.PlayScene.Name;
 
     public Text? m_LevelText;
     public Text? m_HintText;
