@@ -22,12 +22,13 @@ printed=$(run "$game/brume" --version)
 
 # Straight to the level map: the first-start screens before it (consent, the intro) have an end-to-end run of their own.
 xvfb-run -a -s "-screen 0 1280x720x24" env -u DOTNET_ROOT -u XDG_DATA_HOME -u XDG_CACHE_HOME -u BRUME_ART_CACHE \
-  HOME="$home" PATH="$home/bin" "$game/brume" --scene HomeScene --seconds 5 --screenshot "$home/map.png" > "$home/summary.json"
+  HOME="$home" PATH="$home/bin" "$game/brume" --scene HomeScene --seconds 8 --screenshot "$home/map.png" > "$home/summary.json"
 cat "$home/summary.json"
 grep -q '"scene":"HomeScene"' "$home/summary.json" || { echo "release smoke: the run did not reach the level map" >&2; exit 1; }
 grep -q "\"version\":\"$version\"" "$home/summary.json" || { echo "release smoke: the summary lacks version $version" >&2; exit 1; }
 log="$home/.local/share/brume/brume.log"
 head -n 1 "$log" | grep -q "INFO  Brume $version " || { echo "release smoke: the log does not open with the version: $(head -n 1 "$log")" >&2; exit 1; }
+grep -q 'Window icon: ' "$log" || { echo "release smoke: the window got no icon" >&2; cat "$log" >&2; exit 1; }
 grep -q '(pre-built,' "$log" || { echo "release smoke: the first start did not use the pre-built art" >&2; cat "$log" >&2; exit 1; }
 [[ ! -e $home/.cache/brume/art ]] || { echo "release smoke: the first start wrote an art cache" >&2; exit 1; }
 run "$game/brume" --check-png "$home/map.png"

@@ -11,6 +11,7 @@ using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.App;
 using Brume.Platform.Audio;
+using Brume.Platform.Capture;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
@@ -60,7 +61,7 @@ public static class DesktopApp
             var engine = new Engine(options.Seed);
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             signals = new QuitSignals(engine, settings);
-            engine.AddSystem(new AppRuntime(engine, paths, clock: clock));
+            engine.AddSystem(new AppRuntime(engine, paths, language: options.Language, clock: clock, debugTools: options.Debug));
             code = Play(engine, launch, options);
         }
         finally
@@ -113,15 +114,23 @@ public static class DesktopApp
         {
             RaylibAudioBackend.TryCreate(out var backend);
             h.Engine.AddSystem(new AudioSystem(backend));
-            WindowIcon.Apply(h.Engine.DrawList.Textures);
+            // In-game screenshots read the frame the window is about to show.
+            var capture = ScreenCapture.Of(h.Engine);
+            capture.Grabber = new RendererFrameGrabber(h.Renderer);
+            capture.Encoder = new RaylibPngEncoder();
         };
         if (!host.Open(out var error))
         {
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
-        // The window shows frames of its own while the content loads behind it.
-        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame();
+        // The splash's picture from the first frame, while the content loads behind it.
+        load.InstallArt(engine.DrawList.Textures);
+        // The icon is a sprite of the art, there once the art's layout is in.
+        WindowIcon.Apply(engine.DrawList.Textures);
+        var splash = LoadingScreen(engine);
+        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame(splash);
+        engine.MakeCurrent();
         if (!load.Install(engine, launch, out error))
         {
             Console.Error.WriteLine(error);
@@ -133,6 +142,16 @@ public static class DesktopApp
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
         Console.Out.WriteLine(launch.Summary(engine, host.Frames, host.Seconds, host.FirstFrameMs, host.InteractiveMs));
         return code;
+    }
+
+    /// <summary>An engine of its own showing the splash's look, on the game's textures and text measure.</summary>
+    private static Engine LoadingScreen(Engine game)
+    {
+        var screen = new Engine(0);
+        screen.DrawList.Textures = game.DrawList.Textures;
+        screen.DrawList.TextMeasurer = game.DrawList.TextMeasurer;
+        screen.Add(SplashScene.BuildLook());
+        return screen;
     }
 
     private static int CheckPng(string path)
