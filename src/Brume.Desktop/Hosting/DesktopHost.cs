@@ -96,17 +96,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window closes, the game quits, or a limit is reached.</summary>
     public void Run(int? maxFrames = null, double? maxSeconds = null)
     {
-<<<<<<< HEAD
-        // The limit counts the game's own frames, not the loading frames drawn before them.
-        double start = _clock.Elapsed.TotalSeconds;
-=======
         // Limits count the game's own frames and time, not the loading frames before them.
         if (Frames == 0) _clock.Restart();
->>>>>>> main
         while (!ShouldClose)
         {
             if (maxFrames is int f && Frames >= f) break;
-            if (maxSeconds is double s && _clock.Elapsed.TotalSeconds - start >= s) break;
+            if (maxSeconds is double s && _clock.Elapsed.TotalSeconds >= s) break;
             RunFrame();
         }
     }
