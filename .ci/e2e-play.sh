@@ -6,20 +6,11 @@ out=${1:-out/e2e-play.png}
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 click() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
-<<<<<<< HEAD
-dotnet run --project src/Brume.Desktop -c Release --no-build -- --scene HomeScene --seconds 14 --data-dir "$data" --screenshot "$out" \
-  > "$data/summary.json" 2> >(tee "$data/log.txt" >&2) &
-game=$!
-# The window opens at once and draws loading frames; the map is up once the content is installed (the art's line).
-for _ in $(seq 1 300); do
-  grep -q 'Art: .* sprites in' "$data/log.txt" 2>/dev/null && xdotool search --name '^Brume$' >/dev/null 2>&1 && break
-=======
 dotnet run --project src/Brume.Desktop -c Release --no-build -- --scene HomeScene --seconds 14 --data-dir "$data" --screenshot "$out" > "$data/summary.json" 2> >(tee "$data/log.txt" >&2) &
 game=$!
 # The window shows the splash at once and the map once the content has loaded; the log says when.
 for _ in $(seq 1 300); do
   grep -q 'shown and taking input' "$data/log.txt" 2>/dev/null && break
->>>>>>> main
   sleep 0.1
 done
 # Level 1 on the map, again until the pre-game screen says it opened (a loaded machine draws its first frames late).
