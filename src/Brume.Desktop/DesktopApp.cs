@@ -28,6 +28,7 @@ public static class DesktopApp
         var options = DesktopCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         if (options == null) return exitCode;
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
+        if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
 
         // Before any window call: without a display the window library cannot say what went wrong.
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)

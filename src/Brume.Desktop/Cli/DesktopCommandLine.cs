@@ -56,6 +56,7 @@ public static class DesktopCommandLine
             Screenshot = result.GetValue(o.Screenshot),
             Gallery = gallery,
             CheckPng = result.GetValue(o.CheckPng),
+            DumpSounds = result.GetValue(o.DumpSounds),
         };
     }
 
@@ -72,7 +73,7 @@ public static class DesktopCommandLine
     private static void Validate(ParseResult r, Definition o, List<string> errors)
     {
         // An empty folder or name would quietly fall back to the default one, the opposite of what was asked.
-        foreach (var option in new[] { o.Scene, o.DataDir, o.ArtCache, o.Screenshot, o.CheckPng })
+        foreach (var option in new[] { o.Scene, o.DataDir, o.ArtCache, o.Screenshot, o.CheckPng, o.DumpSounds })
             if (r.GetValue(option) is { } text && string.IsNullOrWhiteSpace(text)) errors.Add($"{option.Name} needs a value; it was given an empty one.");
         if (r.GetValue(o.Frames) is int f && f <= 0) errors.Add($"--frames must be a positive whole number, not {f}.");
         if (r.GetValue(o.Seconds) is double s && !(s > 0 && double.IsFinite(s)))
@@ -136,6 +137,10 @@ public static class DesktopCommandLine
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
+        public readonly Option<string?> DumpSounds = new("--dump-sounds")
+        {
+            Description = "Write every sound and music loop into DIR as a WAV file named by its id, and exit.", HelpName = "DIR",
+        };
         public readonly RootCommand Root;
 
         public Definition()
@@ -143,6 +148,7 @@ public static class DesktopCommandLine
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
                 Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
+                DumpSounds,
             };
         }
     }

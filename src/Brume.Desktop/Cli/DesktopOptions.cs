@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     /// <summary>Checks a saved frame instead of running the game (CI smoke test).</summary>
     public string? CheckPng { get; init; }
 
+    /// <summary>Writes every sound as a WAV file into this folder instead of running the game.</summary>
+    public string? DumpSounds { get; init; }
+
     /// <summary>The part of the options the game's launch decides on.</summary>
     public LaunchOptions ToLaunchOptions() => new()
     {
