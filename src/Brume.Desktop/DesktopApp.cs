@@ -3,6 +3,7 @@ using Brume.Desktop.Audio;
 using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
+using Brume.Desktop.Release;
 using Brume.Gallery;
 using Brume.Launch;
 using Brume.Loading;
@@ -13,6 +14,7 @@ using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
 using Brume.Scenes;
+using System.Runtime.InteropServices;
 
 namespace Brume.Desktop;
 
@@ -29,6 +31,7 @@ public static class DesktopApp
         if (options == null) return exitCode;
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
         if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
+        if (options.Prebuild != null) return ReleaseArt.Prebuild(ArtRoot, options.Prebuild);
 
         // Before any window call: without a display the window library cannot say what went wrong.
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
@@ -48,6 +51,8 @@ public static class DesktopApp
         var log = new StderrLogSink(clock);
         Log.AddSink(log);
         if (folder.LogFile != null) Log.AddSink(folder.LogFile);
+        // First, so every log and every bug report says which build it came from.
+        Log.Info($"{AppVersion.Banner} ({RuntimeInformation.RuntimeIdentifier}); data in {paths.DataDirectory}");
         PlayerSettings? settings = null;
         QuitSignals? signals = null;
         int code;
@@ -86,14 +91,17 @@ public static class DesktopApp
         return options.Headless ? RunHeadless(engine, launch) : RunWindowed(engine, launch, options);
     }
 
+    public static string ArtRoot => Path.Combine(GameContent.DefaultRoot, "art");
+
     /// <summary>
     /// Art joins the texture registry before the first frame, so headless runs see the same sprites (sizes, pivots)
-    /// as the window does.
+    /// as the window does. A release's pre-built atlases serve it when they match the art.
     /// </summary>
     public static void LoadArt(Engine engine, string artCache)
     {
-        var art = ArtPipeline.Load(Path.Combine(GameContent.DefaultRoot, "art"), artCache, engine.DrawList.Textures);
-        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({(art.FromCache ? "cached" : "rasterised")}, {art.Milliseconds:0} ms)");
+        var art = ArtPipeline.Load(ArtRoot, artCache, engine.DrawList.Textures, prebuiltDir: ReleaseArt.PrebuiltArtDirectory);
+        string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
+        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
     }
 
     private static int RunHeadless(Engine engine, GameLaunch launch)
@@ -113,6 +121,7 @@ public static class DesktopApp
         {
             RaylibAudioBackend.TryCreate(out var backend);
             h.Engine.AddSystem(new AudioSystem(backend));
+            WindowIcon.Apply(h.Engine.DrawList.Textures);
         };
         if (!host.Open(out var error))
         {

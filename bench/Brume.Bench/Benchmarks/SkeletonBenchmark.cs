@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brume.Loading;
 using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
 using Brume.Platform.Skeletal.Loading;
@@ -21,7 +22,7 @@ public sealed class SkeletonBenchmark : IBenchmark
 
     public IEnumerable<BenchFigure> Run()
     {
-        var data = SkeletonDataRegistry.Default.Get("sample_rig");
+        var data = GameContent.Skeletons.Get("sample_rig");
         string[] moves = { "idle", "walk", "run" };
         var skeletons = new Skeleton[Count];
         var states = new AnimationState[Count];

@@ -3,7 +3,9 @@ namespace Brume.Bench.Benchmarks;
 /// <summary>
 /// Launch to first frame in the window, the real executable started afresh each time: with an empty art cache
 /// (cold: every SVG rasterised) and then with the cache that run left (warm), alternating, medians of each.
-/// One untimed launch first, so both figures find the runtime and native libraries in the file cache alike.
+/// One untimed launch first, so both figures find the runtime and native libraries in the file cache alike. Beside
+/// them, in the same rounds, the published release started on an empty data folder and an empty cache, as a
+/// player's first start: its pre-built art should make it as quick as a warm start.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -17,20 +19,26 @@ public sealed class StartupBenchmark : IBenchmark
     {
         var cold = new double[Pairs];
         var warm = new double[Pairs];
+        var published = new double[Pairs];
+        string release = PublishedBuild.Publish();
         using (var root = StartupProbe.NewRoot())
         {
             StartupProbe.FirstFrameMs(root.Sub("untimed-art"), root.Sub("untimed-data"), headless: false, expectWarmCache: false);
+            StartupProbe.FirstFrameMs(release, root.Sub("untimed-release-art"), root.Sub("untimed-release-data"), false, "pre-built");
             for (int i = 0; i < Pairs; i++)
             {
                 string art = root.Sub("art" + i), data = root.Sub("data" + i);
                 cold[i] = StartupProbe.FirstFrameMs(art, data, headless: false, expectWarmCache: false);
                 warm[i] = StartupProbe.FirstFrameMs(art, data, headless: false, expectWarmCache: true);
+                published[i] = StartupProbe.FirstFrameMs(release, root.Sub("release-art" + i), root.Sub("release-data" + i), false, "pre-built");
             }
         }
 
-        double coldMs = StartupProbe.Median(cold), warmMs = StartupProbe.Median(warm);
+        double coldMs = StartupProbe.Median(cold), warmMs = StartupProbe.Median(warm), publishedMs = StartupProbe.Median(published);
         yield return new BenchFigure("startup.first_frame_ms_cold", coldMs, "ms", "< 5000");
         yield return new BenchFigure("startup.first_frame_ms_warm", warmMs, "ms", "< 2000");
         yield return new BenchFigure("startup.first_frame_warm_over_cold", warmMs / coldMs, "ratio", "< 0.8");
+        yield return new BenchFigure("startup.first_frame_ms_published_cold", publishedMs, "ms", "within 10 % of warm");
+        yield return new BenchFigure("startup.first_frame_published_cold_over_warm", publishedMs / warmMs, "ratio", "< 1.1");
     }
 }

@@ -21,14 +21,22 @@ internal static class StartupProbe
     /// Milliseconds to the first frame. Throws when the run failed or the art cache was not in the state asked
     /// for, since a warm figure from a cold cache (or the reverse) would measure something else.
     /// </summary>
-    public static double FirstFrameMs(string artCache, string dataDir, bool headless, bool expectWarmCache)
+    public static double FirstFrameMs(string artCache, string dataDir, bool headless, bool expectWarmCache) =>
+        FirstFrameMs(null, artCache, dataDir, headless, expectWarmCache ? "cached" : "rasterised");
+
+    /// <summary>
+    /// The same from <paramref name="executable"/> (null: the build beside the bench, through dotnet), whose log must
+    /// say the art came the way <paramref name="expectArt"/> names ("cached", "rasterised", "pre-built").
+    /// </summary>
+    public static double FirstFrameMs(string? executable, string artCache, string dataDir, bool headless, string expectArt)
     {
-        if (!File.Exists(DesktopDll)) throw new FileNotFoundException($"The desktop executable is not built next to the bench: {DesktopDll}");
-        var start = new ProcessStartInfo("dotnet")
+        if (executable == null && !File.Exists(DesktopDll))
+            throw new FileNotFoundException($"The desktop executable is not built next to the bench: {DesktopDll}");
+        var start = new ProcessStartInfo(executable ?? "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        start.ArgumentList.Add(DesktopDll);
+        if (executable == null) start.ArgumentList.Add(DesktopDll);
         if (headless) start.ArgumentList.Add("--headless");
         foreach (var a in new[] { "--gallery", "--frames", "1", "--data-dir", dataDir, "--art-cache", artCache })
             start.ArgumentList.Add(a);
@@ -43,10 +51,8 @@ internal static class StartupProbe
         }
         string err = stderr.Result;
         if (p.ExitCode != 0) throw new InvalidOperationException($"The desktop run ended with {p.ExitCode}: {err}");
-        bool warm = err.Contains("(cached,", StringComparison.Ordinal);
-        bool cold = err.Contains("(rasterised,", StringComparison.Ordinal);
-        if (warm == cold || warm != expectWarmCache)
-            throw new InvalidOperationException($"Expected a {(expectWarmCache ? "warm" : "cold")} art cache; the run said: {err}");
+        if (!err.Contains($"({expectArt},", StringComparison.Ordinal))
+            throw new InvalidOperationException($"Expected the art to be {expectArt}; the run said: {err}");
 
         var lines = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (lines.Length == 0) throw new InvalidOperationException("The desktop run printed no summary.");

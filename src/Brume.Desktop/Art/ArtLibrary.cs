@@ -6,20 +6,23 @@ namespace Brume.Desktop.Art;
 /// <summary>
 /// The pixels behind the atlas textures of one art load: an atlas comes from its cache file when that is whole,
 /// else it is painted from its SVGs and written to the cache for the next start. Called on any thread; each
-/// call works on its own atlas, so worker threads can fetch several at once.
+/// call works on its own atlas, so worker threads can fetch several at once. With a shipped folder (the release's
+/// pre-built atlases, read-only) an atlas is read from there first.
 /// </summary>
 internal sealed class ArtLibrary : ITexturePixels
 {
     private readonly string _cacheDir;
+    private readonly string? _shippedDir;
     private readonly float _scale;
     private readonly ArtCacheIndex _index;
     private readonly Dictionary<string, int> _atlasByName = new(StringComparer.Ordinal);
     private readonly List<(ArtSpriteEntry, ArtSource)>[] _items;
     private int _cacheWritable = 1;
 
-    public ArtLibrary(string cacheDir, float scale, ArtCacheIndex index, IReadOnlyList<ArtSource> sources)
+    public ArtLibrary(string cacheDir, float scale, ArtCacheIndex index, IReadOnlyList<ArtSource> sources, string? shippedDir = null)
     {
         _cacheDir = cacheDir;
+        _shippedDir = shippedDir;
         _scale = scale;
         _index = index;
         for (int i = 0; i < index.Atlases.Count; i++) _atlasByName[index.Atlases[i].Name] = i;
@@ -38,7 +41,7 @@ internal sealed class ArtLibrary : ITexturePixels
         if (!_atlasByName.TryGetValue(texture.Name, out int i))
             throw new InvalidOperationException($"Texture '{texture.Name}' is not an atlas of this art.");
         var atlas = _index.Atlases[i];
-        var cached = ArtCache.TryReadAtlas(_cacheDir, atlas);
+        var cached = (_shippedDir != null ? ArtCache.TryReadAtlas(_shippedDir, atlas) : null) ?? ArtCache.TryReadAtlas(_cacheDir, atlas);
         if (cached != null) return cached;
 
         var pixels = ArtAtlasBuilder.Paint(atlas, _items[i], _scale);

@@ -12,7 +12,9 @@ namespace Brume.Desktop.Art;
 /// Start-up art: every SVG under the art root becomes a sprite named by its relative path without extension
 /// ("ui/button_green"), packed into atlases per group (a top-level folder, or one environment). An atlas is
 /// rasterised only when its pixels are first needed, and kept as PNG beside an index keyed by a hash of every
-/// source, so an unchanged start reads one small file and each atlas after that is one PNG decode.
+/// source, so an unchanged start reads one small file and each atlas after that is one PNG decode. A release ships
+/// such a cache, made by <see cref="Prebuild"/>, read-only beside the executable; it serves only while its key
+/// still matches the sources, and an atlas missing from it comes from the player's cache or is painted there.
 /// </summary>
 public static class ArtPipeline
 {
@@ -46,10 +48,11 @@ public static class ArtPipeline
     /// fetched when first needed (from the cache, else painted and cached). Only the layout is worked out here: from
     /// the cache's index when it was built for these sources, else from the pictures' sizes, which costs no drawing.
     /// </summary>
-    public static ArtLoadResult Load(string artRoot, string cacheDir, TextureRegistry registry, float scale = 1f)
+    public static ArtLoadResult Load(string artRoot, string cacheDir, TextureRegistry registry, float scale = 1f,
+        string? prebuiltDir = null)
     {
         var clock = Stopwatch.StartNew();
-        var library = Open(artRoot, cacheDir, scale, out bool fromCache);
+        var library = Open(artRoot, cacheDir, scale, prebuiltDir, out bool fromCache, out bool prebuilt);
         if (library == null) return new ArtLoadResult(0, 0, false, clock.Elapsed.TotalMilliseconds);
 
         var index = library.Index;
@@ -62,7 +65,7 @@ public static class ArtPipeline
         foreach (var s in index.Sprites)
             registry.AddSprite(new Sprite(s.Name, ids[s.Atlas], new RectF(s.X, s.Y, s.Width, s.Height), s.PivotX, s.PivotY, s.PixelsPerUnit,
                 s.Border));
-        return new ArtLoadResult(index.Sprites.Count, ids.Length, fromCache, clock.Elapsed.TotalMilliseconds);
+        return new ArtLoadResult(index.Sprites.Count, ids.Length, fromCache, clock.Elapsed.TotalMilliseconds) { Prebuilt = prebuilt };
     }
 
     /// <summary>
@@ -78,9 +81,10 @@ public static class ArtPipeline
         return result with { Milliseconds = clock.Elapsed.TotalMilliseconds };
     }
 
-    private static ArtLibrary? Open(string artRoot, string cacheDir, float scale, out bool fromCache)
+    private static ArtLibrary? Open(string artRoot, string cacheDir, float scale, string? prebuiltDir, out bool fromCache,
+        out bool prebuilt)
     {
-        fromCache = false;
+        fromCache = prebuilt = false;
         if (!(scale > 0) || !float.IsFinite(scale))
             throw new ArgumentOutOfRangeException(nameof(scale), scale, "The art scale must be a positive number.");
         if (!Directory.Exists(artRoot))
@@ -91,7 +95,10 @@ public static class ArtPipeline
 
         var sources = ArtSource.Scan(artRoot);
         string key = ComputeKey(sources, scale);
-        var index = ArtCache.TryLoadIndex(cacheDir, key);
+        // The shipped atlases first: a fresh install then writes no cache of its own.
+        var index = prebuiltDir != null ? ArtCache.TryLoadIndex(prebuiltDir, key) : null;
+        prebuilt = index != null;
+        index ??= ArtCache.TryLoadIndex(cacheDir, key);
         fromCache = index != null;
         if (index == null)
         {
@@ -106,7 +113,7 @@ public static class ArtPipeline
                 Log.Error($"Art cache could not be written to {cacheDir}: {e.Message}");
             }
         }
-        return new ArtLibrary(cacheDir, scale, index, sources);
+        return new ArtLibrary(cacheDir, scale, index, sources, prebuilt ? prebuiltDir : null);
     }
 
     private static List<RasterInfo> MeasureAll(List<ArtSource> sources, float scale)

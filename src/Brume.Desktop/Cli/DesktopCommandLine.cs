@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Brume.Launch;
+using Brume.Platform.App;
 
 namespace Brume.Desktop.Cli;
 
@@ -23,6 +24,12 @@ public static class DesktopCommandLine
         if (result.Action is System.CommandLine.Help.HelpAction)
         {
             result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+            exitCode = 0;
+            return null;
+        }
+        if (result.Errors.Count == 0 && IsVersionRequest(result, o.Root))
+        {
+            stdout.WriteLine(AppVersion.Banner);
             exitCode = 0;
             return null;
         }
@@ -48,6 +55,7 @@ public static class DesktopCommandLine
             Level = result.GetValue(o.Level),
             Autoplay = result.GetValue(o.Autoplay) || result.GetValue(o.Campaign),
             Campaign = result.GetValue(o.Campaign),
+            Shop = !result.GetValue(o.NoShop),
             Frames = result.GetValue(o.Frames),
             Seconds = result.GetValue(o.Seconds),
             Seed = result.GetValue(o.Seed),
@@ -57,6 +65,7 @@ public static class DesktopCommandLine
             Gallery = gallery,
             CheckPng = result.GetValue(o.CheckPng),
             DumpSounds = result.GetValue(o.DumpSounds),
+            Prebuild = result.GetValue(o.Prebuild),
         };
     }
 
@@ -68,6 +77,13 @@ public static class DesktopCommandLine
     private static void WriteUsage(RootCommand root, TextWriter writer)
     {
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private static bool IsVersionRequest(ParseResult result, RootCommand root)
+    {
+        foreach (var option in root.Options)
+            if (option is VersionOption && result.GetResult(option) != null) return true;
+        return false;
     }
 
     private static void Validate(ParseResult r, Definition o, List<string> errors)
@@ -86,6 +102,8 @@ public static class DesktopCommandLine
         if (r.GetValue(o.Gallery)) starts++;
         if (r.GetValue(o.Campaign)) starts++;
         if (starts > 1) errors.Add("choose one of --scene, --level, --gallery and --campaign.");
+        if (r.GetValue(o.Shop) && r.GetValue(o.NoShop)) errors.Add("choose one of --shop and --no-shop.");
+        if ((r.GetValue(o.Shop) || r.GetValue(o.NoShop)) && !r.GetValue(o.Campaign)) errors.Add("--shop and --no-shop go with --campaign.");
 
         var shot = r.GetValue(o.Screenshot);
         if (shot != null)
@@ -126,13 +144,16 @@ public static class DesktopCommandLine
         {
             Description = "Let the bot play levels 1 to 100 in order from a fresh profile, without a window; one summary line per level and a line of totals.",
         };
+        public readonly Option<bool> Shop = new("--shop") { Description = "With --campaign: the bot shops before every level (the default)." };
+        public readonly Option<bool> NoShop = new("--no-shop") { Description = "With --campaign: the bot spends nothing and plays with a new profile's loadout." };
         public readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = WholeNumber };
         public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds.", HelpName = "S", CustomParser = Number };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed of the engine's random source.", HelpName = "S", CustomParser = r => WholeNumber(r) ?? 0 };
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings and saves in DIR.", HelpName = "DIR" };
         public readonly Option<string?> ArtCache = new("--art-cache")
         {
-            Description = "Keep the rasterised art in DIR (default: $BRUME_ART_CACHE, else ~/.cache/brume/art).", HelpName = "DIR",
+            Description = "Keep the rasterised art in DIR (default: $BRUME_ART_CACHE, else ~/.cache/brume/art).",
+            HelpName = "DIR",
         };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
@@ -141,14 +162,16 @@ public static class DesktopCommandLine
         {
             Description = "Write every sound and music loop into DIR as a WAV file named by its id, and exit.", HelpName = "DIR",
         };
+        // For the release build, not for players: what a start would rasterise, written into DIR.
+        public readonly Option<string?> Prebuild = new("--prebuild") { Hidden = true, HelpName = "DIR" };
         public readonly RootCommand Root;
 
         public Definition()
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Campaign, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
-                DumpSounds,
+                Headless, Scene, Level, Autoplay, Campaign, Shop, NoShop, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
+                Prebuild, DumpSounds,
             };
         }
     }

@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>The bot plays levels 1..100 headless from a fresh profile (implies <see cref="Autoplay"/>).</summary>
     public bool Campaign { get; init; }
 
+    /// <summary>The campaign's bot shops before every level; off keeps what a new profile has.</summary>
+    public bool Shop { get; init; } = true;
+
     public int? Frames { get; init; }
 
     public double? Seconds { get; init; }
@@ -41,9 +44,19 @@ public sealed record DesktopOptions
     /// <summary>Writes every sound as a WAV file into this folder instead of running the game.</summary>
     public string? DumpSounds { get; init; }
 
+    /// <summary>Writes the pre-built atlases and the icon files into this folder instead of running the game.</summary>
+    public string? Prebuild { get; init; }
+
     /// <summary>The part of the options the game's launch decides on.</summary>
     public LaunchOptions ToLaunchOptions() => new()
     {
-        Scene = Scene, Level = Level, Autoplay = Autoplay, Campaign = Campaign, Gallery = Gallery, Frames = Frames, Seconds = Seconds,
+        Scene = Scene,
+        Level = Level,
+        Autoplay = Autoplay,
+        Campaign = Campaign,
+        Shop = Shop,
+        Gallery = Gallery,
+        Frames = Frames,
+        Seconds = Seconds,
     };
 }

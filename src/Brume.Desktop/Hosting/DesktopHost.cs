@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brume.Desktop.Input;
 using Brume.Desktop.Rendering;
+using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Raylib_cs;
@@ -45,7 +46,7 @@ public sealed class DesktopHost : IDisposable
 
     public bool ShouldClose => Engine.QuitRequested || (IsOpen && Raylib.WindowShouldClose());
 
-    public static string ShippedFontFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+    public static string ShippedFontFolder => Path.Combine(GameContent.DefaultRoot, "fonts");
 
     /// <summary>
     /// The game's font first, then any font shipped beside it; a system font only so a developer without

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Brume.Platform;
+using Brume.Loading;
 using Brume.Platform.Audio;
 using Brume.Platform.Audio.Synthesis;
 using Brume.Platform.Core;
@@ -37,7 +37,7 @@ public sealed class SoundLibrary
         Errors = errors;
     }
 
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "sounds");
+    public static string DefaultFolder => Path.Combine(GameContent.DefaultRoot, "sounds");
 
     /// <summary>Ids in data order (file name, then position in the file).</summary>
     public IReadOnlyList<string> Ids => _ids;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
@@ -58,6 +59,7 @@ public sealed class CharacterLooksGalleryPage : IGalleryPage
                     go.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
                     go.AddComponent<SkeletonAnimation>(a =>
                     {
+                        a.Registry = GameContent.Skeletons;
                         a.SkeletonDataName = look;
                         a.InitialSkinName = Skins[col];
                     });

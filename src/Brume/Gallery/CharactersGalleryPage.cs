@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Skeletal;
@@ -49,6 +50,7 @@ public sealed class CharactersGalleryPage : IGalleryPage
             go.Transform.LocalScale = new Vector3(scale, scale, 1f);
             go.AddComponent<SkeletonAnimation>(a =>
             {
+                a.Registry = GameContent.Skeletons;
                 a.SkeletonDataName = look;
                 a.InitialSkinName = skin;
             });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Skeletal;
@@ -27,6 +28,7 @@ public sealed class SkeletonGalleryPage : IGalleryPage
         if (facingLeft) go.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         var anim = go.AddComponent<SkeletonAnimation>(a =>
         {
+            a.Registry = GameContent.Skeletons;
             a.SkeletonDataName = "sample_rig";
             a.InitialSkinName = skin;
         });

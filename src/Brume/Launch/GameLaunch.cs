@@ -86,10 +86,13 @@ public sealed class GameLaunch
         engine.Quit();
     }
 
-    /// <summary>The bot plays every level in order; one line per level and a line of totals go to <paramref name="output"/>.</summary>
+    /// <summary>
+    /// The bot plays every level in order, shopping before each unless the options say not to; one line per level
+    /// and a line of totals go to <paramref name="output"/>.
+    /// </summary>
     public int RunCampaign(HeadlessHost host, TextWriter output)
     {
-        BotRun.Campaign(host, FirstLevel, LastLevel, output);
+        BotRun.Campaign(host, FirstLevel, LastLevel, output, Options.Shop);
         host.Engine.Quit();
         return 0;
     }
@@ -100,7 +103,10 @@ public sealed class GameLaunch
         if (GameRun.Of(engine).LastPlay is { } play) return play.ToJson(seconds, frames);
         return new RunSummary
         {
-            Scene = engine.Scenes.ActiveSceneName, Frames = (int)frames, Seconds = seconds, FirstFrameMs = firstFrameMs,
+            Scene = engine.Scenes.ActiveSceneName,
+            Frames = (int)frames,
+            Seconds = seconds,
+            FirstFrameMs = firstFrameMs,
         }.ToJson();
     }
 }

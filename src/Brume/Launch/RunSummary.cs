@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Brume.Platform.App;
 
 namespace Brume.Launch;
 
@@ -16,6 +17,9 @@ public sealed class RunSummary
     /// <summary>Milliseconds from process start until the first frame was shown (ran, when headless); null when none was.</summary>
     public double? FirstFrameMs { get; init; }
 
+    /// <summary>The build that ran, so a pasted summary says which version it came from.</summary>
+    public string Version { get; init; } = AppVersion.Current;
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -28,6 +32,7 @@ public sealed class RunSummary
             w.WritePropertyName("seconds");
             w.WriteRawValue(FormatSeconds(Seconds));
             if (FirstFrameMs is double ms) w.WriteNumber("first_frame_ms", Math.Round(ms, 1));
+            w.WriteString("version", Version);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -33,7 +33,7 @@ public static partial class GameBootstrap
         DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
         DeclareArtSets(engine.DrawList.Textures);
         var content = GameContent.Load(contentRoot);
-        var sounds = SoundLibrary.Load(contentRoot == null ? null : Path.Combine(contentRoot, "sounds"));
+        var sounds = SoundLibrary.Load(Path.Combine(content.Root, "sounds"));
         foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;

@@ -4,6 +4,7 @@ using Brume.Gameplay.Config;
 using Brume.Launch;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
+using Brume.Platform.Skeletal.Loading;
 using Brume.Weapons;
 
 namespace Brume.Loading;
@@ -23,7 +24,19 @@ public sealed class GameContent
     /// <summary>The content folder (src/Brume/content copied next to the assembly).</summary>
     public string Root { get; }
 
+    /// <summary>The one place the game's content folder is named; the host reads its art and font from here too.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The shared skeleton registry, reading the skeleton files of the shipped content.</summary>
+    public static SkeletonDataRegistry Skeletons
+    {
+        get
+        {
+            var registry = SkeletonDataRegistry.Default;
+            registry.Root ??= Path.Combine(DefaultRoot, "skeletons");
+            return registry;
+        }
+    }
 
     public Dictionary<CharacterNames, CharacterConfig> Characters { get; } = new();
 

@@ -150,9 +150,19 @@ public sealed partial class DataManager : Component
     private void Link(DataPersistence d)
     {
         var weapons = m_WeaponDataBase.data;
-        for (int i = 0; i < weapons.Count; i++) weapons[i].data = FirstById(d.weaponDataPersistence!, weapons[i].id, static s => s.id);
+        // A loaded level is a level set: the stats follow it at once, or an upgrade bought last time would play as
+        // level 0 until the shop happened to recompute it.
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            weapons[i].data = FirstById(d.weaponDataPersistence!, weapons[i].id, static s => s.id);
+            weapons[i].weaponConfig.Init(weapons[i].level);
+        }
         var characters = m_CharacterDataBase.data;
-        for (int i = 0; i < characters.Count; i++) characters[i].data = FirstById(d.characterDataPersistence!, characters[i].id, static s => s.id);
+        for (int i = 0; i < characters.Count; i++)
+        {
+            characters[i].data = FirstById(d.characterDataPersistence!, characters[i].id, static s => s.id);
+            characters[i].InitConfig();
+        }
         var boosts = m_BoostDataBase.data;
         for (int i = 0; i < boosts.Count; i++) boosts[i].data = FirstById(d.boostDataPersistence!, boosts[i].id, static s => s.id);
         m_UserData.data = d.userDataPersistence;

@@ -4,6 +4,7 @@ using Brume.DataBase;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Platform;
+using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
@@ -52,6 +53,7 @@ public static class HomeSceneMap
             NavigationMode.None;
         ScreenLayout.IconButton(go, "PageRight", "ui/arrow_right", 580f, 300f, 76f, scroller.PageRight).Navigation =
             NavigationMode.None;
+        VersionLabel(go);
         return screen;
     }
 
@@ -166,4 +168,15 @@ public static class HomeSceneMap
         // On the map the back key opens the settings, where the game can be left.
         mapScreen.cancelSelection = settings;
     }
+
+    public const string VersionLabelName = "Version";
+
+    /// <summary>The build's version, small in the bottom corner beside the page arrow, for bug reports.</summary>
+    private static void VersionLabel(GameObject screen)
+    {
+        var label = ScreenLayout.Label(screen, VersionLabelName, VersionText, 0f, 0f, 220f, 26f, 18f, ScreenLayout.Muted, TextAlign.Right);
+        ScreenLayout.Reanchor(label, Vector2.One, new Vector2(-128f, -10f));
+    }
+
+    public static string VersionText => "v" + AppVersion.Current;
 }

@@ -6,7 +6,7 @@ namespace Brume.Tests.Desktop;
 /// <summary>The real executable, started as a child process without a display.</summary>
 public class DesktopProcessTests
 {
-    private static (int Code, string Out, string Err) RunDesktop(params string[] args) => RunDesktopWith(null, args);
+    internal static (int Code, string Out, string Err) RunDesktop(params string[] args) => RunDesktopWith(null, args);
 
     private static (int Code, string Out, string Err) RunDesktopWith(Dictionary<string, string>? environment, params string[] args)
     {

@@ -1,4 +1,5 @@
 using Brume.Gallery;
+using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
@@ -23,7 +24,7 @@ public class SkeletonGalleryPageTests
         {
             var engine = new Brume.Platform.Core.Engine(1);
             var host = new HeadlessHost(engine, 0.02f);
-            foreach (var a in SkeletonDataRegistry.Default.Get("sample_rig").Attachments)
+            foreach (var a in GameContent.Skeletons.Get("sample_rig").Attachments)
                 engine.DrawList.Textures.AddSprite(new Sprite(a.SpriteName, 0, new RectF(0, 0, 20, 20)));
             var root = new GameObject("page");
             engine.Add(root);

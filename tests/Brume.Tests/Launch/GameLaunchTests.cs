@@ -55,7 +55,8 @@ public class GameLaunchTests
         Assert.True(engine.Scenes.Has(GalleryScene.Name));
 
         // Before a level is played the summary names the scene; after, it is the play's own line.
-        Assert.Equal("{\"scene\":\"\",\"frames\":0,\"seconds\":0.0}", launch.Summary(engine, 0, 0, null));
+        Assert.Equal($"{{\"scene\":\"\",\"frames\":0,\"seconds\":0.0,\"version\":\"{Brume.Platform.App.AppVersion.Current}\"}}",
+            launch.Summary(engine, 0, 0, null));
         launch.RunHeadless(new HeadlessHost(engine));
         Assert.Equal(3, engine.Time.FrameCount);
         Assert.StartsWith("{\"level\":4,\"result\":\"none\",", launch.Summary(engine, 3, 0.05, 12));
@@ -68,15 +69,15 @@ public class GameLaunchTests
     [InlineData(0.0, "0.0")]
     public void TheSummaryIsOneLineOfJsonWithSecondsAsAFloat(double seconds, string written)
     {
-        var json = new RunSummary { Scene = "Gallery", Frames = 180, Seconds = seconds }.ToJson();
-        Assert.Equal($"{{\"scene\":\"Gallery\",\"frames\":180,\"seconds\":{written}}}", json);
+        var json = new RunSummary { Scene = "Gallery", Frames = 180, Seconds = seconds, Version = "1.2.3" }.ToJson();
+        Assert.Equal($"{{\"scene\":\"Gallery\",\"frames\":180,\"seconds\":{written},\"version\":\"1.2.3\"}}", json);
     }
 
     [Fact]
     public void TheFirstFrameTimeJoinsTheSummaryOnlyWhenThereWasOne()
     {
-        var json = new RunSummary { Scene = "Gallery", Frames = 1, Seconds = 0.02, FirstFrameMs = 812.349 }.ToJson();
-        Assert.Equal("{\"scene\":\"Gallery\",\"frames\":1,\"seconds\":0.02,\"first_frame_ms\":812.3}", json);
+        var json = new RunSummary { Scene = "Gallery", Frames = 1, Seconds = 0.02, FirstFrameMs = 812.349, Version = "1.2.3" }.ToJson();
+        Assert.Equal("{\"scene\":\"Gallery\",\"frames\":1,\"seconds\":0.02,\"first_frame_ms\":812.3,\"version\":\"1.2.3\"}", json);
         Assert.DoesNotContain("first_frame_ms", new RunSummary { Scene = "Gallery" }.ToJson());
     }
 }

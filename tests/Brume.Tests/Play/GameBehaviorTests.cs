@@ -133,7 +133,8 @@ public class GameBehaviorTests
     public void ThePlaySummaryIsOneLineOfJsonInTheFixedOrder()
     {
         var s = new PlaySummary { Level = 7, Result = PlayResult.lose, Kills = 12, Coins = 3.5f, Premium = 1f };
-        Assert.Equal("{\"level\":7,\"result\":\"lose\",\"kills\":12,\"coins\":3.5,\"premium\":1,\"seconds\":12.346,\"frames\":741}",
+        Assert.Equal("{\"level\":7,\"result\":\"lose\",\"kills\":12,\"coins\":3.5,\"premium\":1,\"seconds\":12.346,\"frames\":741," +
+            $"\"version\":\"{Brume.Platform.App.AppVersion.Current}\"}}",
             s.ToJson(12.3456, 741));
     }
 }

@@ -111,4 +111,18 @@ public sealed class StoreTests : IDisposable
             Brume.Platform.Core.Log.RemoveSink(log);
         }
     }
+
+    [Fact]
+    public void UpgradesBoughtInOneRunPlayAtTheirLevelInTheNext()
+    {
+        Assert.True(Store.Upgreade(_rig.Weapon("pistol"), 0f, Coins));
+        Assert.True(Store.Upgreade(_rig.Weapon("pistol"), 0f, Coins));
+        Assert.True(Store.Upgreade(_rig.Character("hero"), 0f, Coins));
+        _rig.Restart();
+        _rig.Run(); // fresh catalogue objects, their configurations at level 0 as authored
+
+        Assert.Equal(2, _rig.Weapon("pistol").weaponConfig.Level);
+        Assert.Equal(30f, _rig.Weapon("pistol").weaponConfig.Damage); // 10 + (40 - 10) / 3 * 2
+        Assert.Equal(150f, _rig.Character("hero").characterConfig.Health);
+    }
 }

@@ -13,11 +13,11 @@ public sealed class SkeletonDataRegistry
 
     public SkeletonDataRegistry(string? root) => Root = root;
 
-    /// <summary>The skeletons shipped with the game (content/skeletons next to the assemblies).</summary>
-    public static SkeletonDataRegistry Default { get; } = new(Path.Combine(AppContext.BaseDirectory, "content", "skeletons"));
+    /// <summary>The registry skeletons use when given none; the game says where its skeleton files are.</summary>
+    public static SkeletonDataRegistry Default { get; } = new(null);
 
     /// <summary>The folder files are read from; null for a registry of registered data only.</summary>
-    public string? Root { get; }
+    public string? Root { get; set; }
 
     public void Register(SkeletonData data, string? name = null)
     {

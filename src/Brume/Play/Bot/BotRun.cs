@@ -1,11 +1,15 @@
 using System.Globalization;
 using System.Text;
+using Brume.DataBase;
 using Brume.Launch;
 using Brume.Menus;
+using Brume.Persistence;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Play.Mission;
 using Brume.Play.Summary;
+using Brume.Scenes;
+using Brume.Shop;
 
 namespace Brume.Play.Bot;
 
@@ -104,9 +108,10 @@ public static class BotRun
 
     /// <summary>
     /// Plays levels <paramref name="first"/> to <paramref name="last"/> in order, writing one summary line per level
-    /// and a last line of totals; returns the number of levels won.
+    /// and a last line of totals; returns the number of levels won. With <paramref name="shop"/> the bot first
+    /// spends in the pre-game screen, and each line also lists what it bought ("shop") and what it has left.
     /// </summary>
-    public static int Campaign(HeadlessHost host, int first, int last, TextWriter output)
+    public static int Campaign(HeadlessHost host, int first, int last, TextWriter output, bool shop = false)
     {
         UseFixedRate(host);
         var c = CultureInfo.InvariantCulture;
@@ -115,8 +120,19 @@ public static class BotRun
         double seconds = 0;
         long frames = 0;
         var lost = new StringBuilder();
+        var shopper = shop ? new ShopBot(host) : null;
+        float spentBrains = 0f, spentRubies = 0f;
+        int bought = 0;
         for (int level = first; level <= last && !host.Engine.QuitRequested; level++)
         {
+            var purchases = shopper?.ShopBefore(level, HomeScene.Name);
+            if (purchases != null)
+                foreach (var p in purchases)
+                {
+                    if (p.Currency == ShopBot.Brains) spentBrains += p.Price;
+                    else if (p.Currency == ShopBot.Rubies) spentRubies += p.Price;
+                    if (p.Currency.Length > 0) bought++;
+                }
             var play = PlayLevel(host, level, out long f, out double s);
             frames += f;
             seconds += s;
@@ -127,7 +143,7 @@ public static class BotRun
                 output.WriteLine($"{{\"level\":{level.ToString(c)},\"result\":\"none\"}}");
                 continue;
             }
-            output.WriteLine(play.ToJson(s, f));
+            output.WriteLine(purchases != null ? WithPurchases(play.ToJson(s, f), purchases, host.Engine) : play.ToJson(s, f));
             output.Flush();
             kills += play.Kills;
             coins += play.Coins;
@@ -147,7 +163,26 @@ public static class BotRun
             $"{{\"levels\":{(last - first + 1).ToString(c)},\"wins\":{wins.ToString(c)},\"losses\":{losses.ToString(c)}," +
             $"\"unfinished\":{unfinished.ToString(c)},\"kills\":{kills.ToString(c)},\"coins\":{coins.ToString("0.###", c)}," +
             $"\"premium\":{premium.ToString("0.###", c)},\"seconds\":{Math.Round(seconds, 3).ToString("0.0##", c)}," +
-            $"\"frames\":{frames.ToString(c)},\"lost\":[{lost}]}}");
+            $"\"frames\":{frames.ToString(c)},\"lost\":[{lost}]" +
+            (shop ? $",\"bought\":{bought.ToString(c)},\"spent_brains\":{PlainNumber.Format(spentBrains)},\"spent_rubies\":{PlainNumber.Format(spentRubies)}" : "") +
+            $",\"version\":\"{Brume.Platform.App.AppVersion.Current}\"}}");
         return wins;
+    }
+
+    /// <summary>A level's line with what the bot bought before it and the brains and rubies left after the level.</summary>
+    private static string WithPurchases(string line, IReadOnlyList<ShopPurchase> purchases, Engine engine)
+    {
+        var sb = new StringBuilder(line, 0, line.Length - 1, line.Length + 64 * purchases.Count + 48);
+        sb.Append(",\"shop\":[");
+        for (int i = 0; i < purchases.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            purchases[i].AppendJson(sb);
+        }
+        sb.Append(']');
+        var profile = GameRun.Of(engine).Content is { } content ? GameCatalogues.For(content).Profile : null;
+        sb.Append(",\"brains\":").Append(PlainNumber.Format(profile?.GetCurrencyById(CurrencyType.Coins)?.stock ?? 0f));
+        sb.Append(",\"rubies\":").Append(PlainNumber.Format(profile?.GetCurrencyById(CurrencyType.Premium)?.stock ?? 0f));
+        return sb.Append('}').ToString();
     }
 }

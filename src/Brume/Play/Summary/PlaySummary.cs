@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Brume.Platform.App;
 
 namespace Brume.Play.Summary;
 
 /// <summary>
 /// What one level play came to, for the host's one-line report at exit:
-/// {"level":N,"result":"win"|"lose"|"none","kills":K,"coins":C,"premium":P,"seconds":S,"frames":F}.
+/// {"level":N,"result":"win"|"lose"|"none","kills":K,"coins":C,"premium":P,"seconds":S,"frames":F,"version":V}.
 /// The play controller keeps it current and hands it to the run; the host adds its own clock and frame count.
 /// </summary>
 public sealed class PlaySummary
@@ -32,6 +33,7 @@ public sealed class PlaySummary
           .Append(",\"premium\":").Append(Number(Premium))
           .Append(",\"seconds\":").Append(Math.Round(seconds, 3).ToString("0.###", c))
           .Append(",\"frames\":").Append(frames.ToString(c))
+          .Append(",\"version\":\"").Append(AppVersion.Current).Append('"')
           .Append('}');
         return sb.ToString();
     }

@@ -23,7 +23,7 @@ public sealed class CharacterTemplates : IContentProvider
     /// <summary>After the weapons, whose configurations zombies carry.</summary>
     public void Register(GameContent content)
     {
-        var registry = SkeletonDataRegistry.Default;
+        var registry = GameContent.Skeletons;
         CharacterRigs.EnsureRegistered(registry, Path.Combine(content.Root, "skeletons"));
         string folder = Path.Combine(content.Root, "characters");
         string file = Path.Combine(folder, TemplatesFile);

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Brume.Platform;
+using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Loading;
@@ -19,10 +19,10 @@ public static class CharacterRigs
     private static readonly object Gate = new();
 
     /// <summary>The skeletons folder of the shipped content.</summary>
-    public static string DefaultSkeletonsRoot => Path.Combine(AppContext.BaseDirectory, "content", "skeletons");
+    public static string DefaultSkeletonsRoot => Path.Combine(GameContent.DefaultRoot, "skeletons");
 
     /// <summary>Registers the shipped looks into the default registry.</summary>
-    public static IReadOnlyList<string> EnsureRegistered() => EnsureRegistered(SkeletonDataRegistry.Default, DefaultSkeletonsRoot);
+    public static IReadOnlyList<string> EnsureRegistered() => EnsureRegistered(GameContent.Skeletons, DefaultSkeletonsRoot);
 
     /// <summary>The names registered from <paramref name="skeletonsRoot"/>; composing happens the first time only.</summary>
     public static IReadOnlyList<string> EnsureRegistered(SkeletonDataRegistry registry, string skeletonsRoot)

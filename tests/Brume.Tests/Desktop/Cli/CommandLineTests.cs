@@ -21,7 +21,13 @@ public class CommandLineTests
         Assert.Equal("", err);
         Assert.Equal(new DesktopOptions
         {
-            Headless = true, Scene = "HomeScene", Autoplay = true, Frames = 120, Seconds = 2.5, Seed = 42, DataDir = "/tmp/brume",
+            Headless = true,
+            Scene = "HomeScene",
+            Autoplay = true,
+            Frames = 120,
+            Seconds = 2.5,
+            Seed = 42,
+            DataDir = "/tmp/brume",
         }, o);
 
         (o, code, _, _) = Parse("--gallery", "--screenshot", "out/gallery.png", "--seconds", "3", "--art-cache", "/tmp/art");
@@ -30,6 +36,11 @@ public class CommandLineTests
 
         (o, _, _, _) = Parse("--level", "7", "--seed=-5");
         Assert.Equal(new DesktopOptions { Level = 7, Seed = -5 }, o);
+
+        (o, _, _, _) = Parse("--campaign", "--no-shop");
+        Assert.Equal(new DesktopOptions { Campaign = true, Headless = true, Autoplay = true, Shop = false }, o);
+        Assert.True(Parse("--campaign").Options!.Shop);
+        Assert.True(Parse("--campaign", "--shop").Options!.Shop);
     }
 
     [Fact]
@@ -55,6 +66,8 @@ public class CommandLineTests
     [InlineData("--gallery", "--scene", "HomeScene")]
     [InlineData("--level", "3", "--gallery")]
     [InlineData("stray")]
+    [InlineData("--no-shop")]
+    [InlineData("--campaign", "--shop", "--no-shop")]
     public void BadInputPrintsWhyAndTheUsageAndExitsWithTwo(params string[] args)
     {
         var (o, code, stdout, err) = Parse(args);

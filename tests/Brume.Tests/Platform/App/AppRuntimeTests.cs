@@ -58,6 +58,18 @@ public class AppRuntimeTests
     }
 
     [Theory]
+    [InlineData(AppPlatform.LinuxDesktop, "/cache/xdg", "/cache/xdg/brume")]
+    [InlineData(AppPlatform.LinuxDesktop, "relative/xdg", "/home/p/.cache/brume")]
+    [InlineData(AppPlatform.LinuxDesktop, null, "/home/p/.cache/brume")]
+    [InlineData(AppPlatform.MacDesktop, "/cache/xdg", "/home/p/Library/Caches/Brume")]
+    [InlineData(AppPlatform.WindowsDesktop, "/cache/xdg", "/home/p/AppData/Local/Brume/Cache")]
+    public void TheCacheFolderFollowsThePlatform(AppPlatform platform, string? xdg, string expected)
+    {
+        var env = xdg == null ? Env() : Env("XDG_CACHE_HOME", xdg);
+        Assert.Equal(Path.GetFullPath(expected), AppPaths.DefaultCacheDirectory(platform, env, "/home/p", "/home/p/AppData/Local"));
+    }
+
+    [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("; rm -rf ~")]

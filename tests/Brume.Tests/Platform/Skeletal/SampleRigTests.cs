@@ -12,7 +12,10 @@ public class SampleRigTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
-    private static SkeletonData Rig() => SkeletonDataRegistry.Default.Get("sample_rig");
+    // The engine's registry reads whatever folder it is given; here the game's shipped skeletons.
+    private static readonly SkeletonDataRegistry Shipped = new(Path.Combine(AppContext.BaseDirectory, "content", "skeletons"));
+
+    private static SkeletonData Rig() => Shipped.Get("sample_rig");
 
     [Fact]
     public void HasTheAnimationsAndSkinsGameCodeAsksFor()

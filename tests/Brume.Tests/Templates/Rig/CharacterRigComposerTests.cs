@@ -107,13 +107,13 @@ public class CharacterRigComposerTests
     [Fact]
     public void EveryShippedLookComposesAndShowsTheLoadedShotsTheWeaponConfigsHide()
     {
-        var names = CharacterRigs.EnsureRegistered(SkeletonDataRegistry.Default, Skeletons);
+        var names = CharacterRigs.EnsureRegistered(GameContent.Skeletons, Skeletons);
         var looks = Directory.GetFiles(Path.Combine(Skeletons, CharacterRigs.Folder, CharacterRigs.LooksFolder), "*.json");
         Assert.Equal(looks.Length, names.Count);
         var content = GameContent.Load();
         foreach (var name in names)
         {
-            var data = SkeletonDataRegistry.Default.Get(name);
+            var data = GameContent.Skeletons.Get(name);
             foreach (var w in content.Weapons.Values)
             {
                 if (!w.HideBulletSlotOnAmmoOut) continue;

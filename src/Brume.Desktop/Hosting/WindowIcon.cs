@@ -1,0 +1,43 @@
+using Brume.Desktop.Release;
+using Brume.Platform.Core;
+using Brume.Platform.Rendering;
+using Raylib_cs;
+
+namespace Brume.Desktop.Hosting;
+
+/// <summary>Gives the open window the application icon, read from the atlas it was packed into.</summary>
+public static class WindowIcon
+{
+    public static unsafe bool Apply(TextureRegistry textures)
+    {
+        var pixels = Pixels(textures, out int size);
+        if (pixels == null)
+        {
+            Log.Info($"no {AppIcon.SpriteName} sprite; the window keeps the system's icon");
+            return false;
+        }
+        fixed (byte* p = pixels)
+        {
+            // The window system copies the pixels, so they need not outlive the call.
+            Raylib.SetWindowIcon(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        return true;
+    }
+
+    /// <summary>The icon sprite's straight-alpha RGBA pixels cut out of its atlas; null when it is missing.</summary>
+    public static byte[]? Pixels(TextureRegistry textures, out int size)
+    {
+        size = 0;
+        var sprite = textures.GetSprite(AppIcon.SpriteName);
+        if (sprite == null) return null;
+        var atlas = textures.Get(sprite.Texture);
+        int x0 = (int)sprite.Source.X, y0 = (int)sprite.Source.Y, w = (int)sprite.Source.Width, h = (int)sprite.Source.Height;
+        if (w != h || w <= 0 || x0 < 0 || y0 < 0 || x0 + w > atlas.Width || y0 + h > atlas.Height || atlas.Pixels.Length < atlas.Width * atlas.Height * 4)
+            return null;
+        size = w;
+        var pixels = new byte[w * h * 4];
+        for (int row = 0; row < h; row++)
+            Buffer.BlockCopy(atlas.Pixels, ((y0 + row) * atlas.Width + x0) * 4, pixels, row * w * 4, w * 4);
+        return pixels;
+    }
+}
