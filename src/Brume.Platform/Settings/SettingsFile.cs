@@ -52,7 +52,8 @@ internal sealed class SettingsFile
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            File.Delete(Path + AtomicFile.TempSuffix); // a write cut short; the file it was meant to replace is intact
+            // A write cut short; the file it was meant to replace is intact.
+            if (File.Exists(Path + AtomicFile.TempSuffix)) File.Delete(Path + AtomicFile.TempSuffix);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -169,6 +169,29 @@ public class PlayerSettingsTests
     }
 
     [Fact]
+    public void FoldersWhereTheBackupAndTheTemporaryFileGoAreMovedAsideSoWritesWork()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("prefs.json"), "{\"level\": 3}");
+        Directory.CreateDirectory(Path.Combine(dir.File("prefs.json.bak"), "inside"));
+        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        using var log = new LogCapture();
+
+        using (var s = new PlayerSettings(dir.Path, new FixedClock(new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc))))
+        {
+            Assert.Equal(3, s.GetInt("level"));
+            s.SetInt("level", 4);
+            s.Save();
+        }
+
+        Assert.Equal(4, ReadFile(dir.File("prefs.json")).GetProperty("level").GetInt32());
+        Assert.Equal(3, ReadFile(dir.File("prefs.json.bak")).GetProperty("level").GetInt32());
+        Assert.True(Directory.Exists(Path.Combine(dir.File("prefs.json.bak.corrupt-20240102T030405Z"), "inside")));
+        Assert.True(Directory.Exists(dir.File("prefs.json.tmp.corrupt-20240102T030405Z")));
+        Assert.DoesNotContain("cannot use the folder", log.All);
+    }
+
+    [Fact]
     public void ValuesOfOtherKindsInTheFileAreKeptWhenItIsRewritten()
     {
         using var dir = new TempDirectory();
