@@ -84,7 +84,10 @@ public sealed class GameContent
     /// <summary>The synthesised sounds the clips came from, with their groups; null until start-up loads them.</summary>
     public SoundLibrary? Sounds { get; set; }
 
-    /// <summary>Resolves the names in configuration assets to templates and clips, once every provider has registered.</summary>
+    /// <summary>
+    /// Resolves the names in configuration assets to templates and clips, once every provider has registered, and
+    /// logs what the content still lacks to be played.
+    /// </summary>
     public void ResolveReferences()
     {
         foreach (var c in Characters.Values)
@@ -94,6 +97,7 @@ public sealed class GameContent
             if (w.BulletToUse == null && w.BulletToUseName.Length > 0) w.BulletToUse = Require(w.BulletToUseName, w.WeaponName.ToString());
             if (w.Sound == null && w.SoundId.Length > 0) w.Sound = GetClip(w.SoundId);
         }
+        foreach (var problem in ContentCheck.Problems(this)) Log.Error("Content: " + problem);
     }
 
     private ObjectTemplate? Require(string name, string owner)

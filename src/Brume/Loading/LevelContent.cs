@@ -2,7 +2,6 @@ using Brume.Gameplay.Config;
 using Brume.Play;
 using Brume.Play.Environment;
 using Brume.Templates.Environments;
-using Brume.Templates.Zombies;
 
 namespace Brume.Loading;
 

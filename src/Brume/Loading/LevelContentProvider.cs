@@ -6,7 +6,6 @@ using Brume.Play;
 using Brume.Play.Spawner;
 using Brume.Scenes;
 using Brume.Templates.Environments;
-using Brume.Templates.Zombies;
 
 namespace Brume.Loading;
 
@@ -16,8 +15,6 @@ namespace Brume.Loading;
 /// </summary>
 public sealed class LevelContentProvider : IContentProvider
 {
-    public const string FallbackTemplatePrefix = "zombies/";
-
     private ZombieOverlordConfig? _overlord;
 
     /// <summary>The loaded levels, or null when the files could not be read (the fault has been logged).</summary>
@@ -69,33 +66,11 @@ public sealed class LevelContentProvider : IContentProvider
         return _overlord;
     }
 
-    private CharacterConfig? ConfigFor(GameContent content, CharacterNames name)
+    /// <summary>The configuration of a spawner kind; a kind without one or without a template is a content error.</summary>
+    private static CharacterConfig? ConfigFor(GameContent content, CharacterNames name)
     {
         content.Characters.TryGetValue(name, out var config);
-        if (config?.CharacterToUse != null) return config;
-        ZombieKind? kind = null;
-        foreach (var k in Levels!.Zombies.fallback)
-            if (k.CharacterName == name) { kind = k; break; }
-        if (kind == null)
-        {
-            Log.Error($"Levels: zombie kind {name} has no template and no fallback");
-            return config;
-        }
-        if (!content.Weapons.TryGetValue(kind.weapon, out var weapon))
-        {
-            Log.Error($"Levels: fallback zombie {name} names the weapon {kind.weapon}, which the weapon content lacks");
-            return config;
-        }
-        config ??= new CharacterConfig { CharacterName = name };
-        if (!(config.Health > 0f)) config.Health = kind.health;
-        if (config.Speed == default) config.Speed = kind.speed;
-        if (config.ActualSkin.Length == 0) config.ActualSkin = ZombieTemplate.RigSkin;
-        var c = config;
-        var template = new ObjectTemplate(FallbackTemplatePrefix + name, () => ZombieTemplate.Build(c, kind, weapon, content));
-        content.AddTemplate(template);
-        config.CharacterToUse = template;
-        config.CharacterToUseName = template.Name;
-        content.Characters[name] = config;
+        if (config?.CharacterToUse == null) Log.Error($"Levels: the spawner's zombie {name} has no character template; none of that kind will spawn");
         return config;
     }
 }

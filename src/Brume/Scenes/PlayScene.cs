@@ -12,7 +12,6 @@ using Brume.Play.Environment;
 using Brume.Play.Input;
 using Brume.Play.Summary;
 using Brume.Templates.Hud;
-using Brume.Templates.StandIns;
 using Brume.Weapons;
 using Brume.Weapons.Explosions;
 
@@ -37,7 +36,6 @@ public static class PlayScene
     {
         Layers.Apply(engine.Physics());
         var catalogues = GameCatalogues.For(content);
-        StandIns.Ensure(content, catalogues);
         EnsureRunManagers(engine, content, level, catalogues.Profile);
 
         var explotions = content.GetTemplate(ExplotionManager.ObjectName);

@@ -26,10 +26,10 @@ public static class LoadingTransition
             engine.Scenes.LoadScene(scene);
             yield break;
         }
-        // A build without that scene: the player is not left in front of the loading screen.
-        Log.Error($"Scene '{scene}' is not in this build; staying here.");
+        // A scene nobody registered: the player is not left in front of the loading screen.
+        Log.Error($"Scene '{scene}' is not registered; staying here.");
         if (manager == null || manager.IsDestroyed) yield break;
         if (manager.Current?.Name == LoadingScreen) manager.Hide();
-        GenericPopupUtils.ShowMessage("This part of the game is not in this build yet.");
+        GenericPopupUtils.ShowMessage("This could not be opened.");
     }
 }

@@ -6,7 +6,6 @@ using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Play;
 using Brume.Play.Spawner;
-using Brume.Templates.Zombies;
 using Brume.Tests.Weapons;
 using Brume.Weapons;
 using Brume.Weapons.Explosions;

@@ -2,10 +2,10 @@ using Brume.Characters;
 using Brume.Characters.Animation;
 using Brume.Weapons;
 
-namespace Brume.Templates.StandIns;
+namespace Brume.Tests.Characters.Zombies;
 
 /// <summary>The sample rig's six clips as the animations of every state, for any set of weapons.</summary>
-public static class RigAnimations
+internal static class RigAnimations
 {
     public const string RigName = "sample_rig";
 

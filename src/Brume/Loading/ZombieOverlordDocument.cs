@@ -1,8 +1,8 @@
 using Brume.Characters;
 
-namespace Brume.Templates.Zombies;
+namespace Brume.Loading;
 
-/// <summary>The file content/levels/zombie_overlord.json: the character of each spawner kind, and kinds to build when none exist.</summary>
+/// <summary>The file content/levels/zombie_overlord.json: the character of each of the spawner's zombie kinds.</summary>
 public sealed class ZombieOverlordDocument
 {
     public CharacterNames normal { get; set; } = CharacterNames.EnemyNormal;
@@ -11,6 +11,4 @@ public sealed class ZombieOverlordDocument
     public CharacterNames fat { get; set; } = CharacterNames.EnemyBig;
     public CharacterNames boss { get; set; } = CharacterNames.EnemyBoss;
     public CharacterNames nemesis { get; set; } = CharacterNames.EnemyNemesis;
-
-    public List<ZombieKind> fallback { get; set; } = new();
 }

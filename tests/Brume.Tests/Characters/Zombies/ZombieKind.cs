@@ -2,13 +2,13 @@ using System.Numerics;
 using Brume.Characters;
 using Brume.Weapons;
 
-namespace Brume.Templates.Zombies;
+namespace Brume.Tests.Characters.Zombies;
 
 /// <summary>
 /// A zombie kind the spawner can build on its own when the character content has none: stats, weapon, size,
 /// tint and (for the nemesis) its shooting distance. The sample rig in the zombie skin gives it a body.
 /// </summary>
-public sealed class ZombieKind
+internal sealed class ZombieKind
 {
     public CharacterNames CharacterName { get; set; }
 

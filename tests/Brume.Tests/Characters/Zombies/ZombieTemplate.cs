@@ -14,10 +14,9 @@ using Brume.Platform.Rendering;
 using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Drawing;
-using Brume.Templates.StandIns;
 using Brume.Weapons;
 
-namespace Brume.Templates.Zombies;
+namespace Brume.Tests.Characters.Zombies;
 
 /// <summary>
 /// How a zombie is put together: a kinematic body with a solid box on the zombie layer, health, movement, a
@@ -25,7 +24,7 @@ namespace Brume.Templates.Zombies;
 /// Pooled kinds chase and strike; the nemesis keeps its distance and shoots. Without a look of its own a zombie
 /// wears the sample rig's zombie skin.
 /// </summary>
-public static class ZombieTemplate
+internal static class ZombieTemplate
 {
     public const string RigSkin = "zombie";
     public const string ZoneName = "Reach";
