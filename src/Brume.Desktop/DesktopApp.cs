@@ -79,30 +79,23 @@ public static class DesktopApp
     /// <summary>Loads the art, prepares the launch and runs the chosen start; the exit code.</summary>
     private static int Play(Engine engine, GameLaunch launch, DesktopOptions options)
     {
-        LoadArt(engine, ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
             Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
-        bool ready = launch.Prepare(engine, out var error);
+        // A scene change leaves the last scene's objects (and, the first time, the load's buffers) behind: they
+        // are collected then, in the pause a player expects, rather than piling up until the runtime's own time.
+        engine.Scenes.SceneLoaded += _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!options.Headless) return RunWindowed(engine, launch, load, options);
+        bool ready = load.Install(engine, launch, out var error);
         if (options.Campaign) return launch.RunCampaign(new HeadlessHost(engine), Console.Out);
         if (!ready)
         {
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
-        return options.Headless ? RunHeadless(engine, launch) : RunWindowed(engine, launch, options);
+        return RunHeadless(engine, launch);
     }
 
     public static string ArtRoot => Path.Combine(GameContent.DefaultRoot, "art");
-
-    /// <summary>
-    /// Art joins the texture registry before the first frame, so headless runs see the same sprites (sizes, pivots)
-    /// as the window does. A release's pre-built atlases serve it when they match the art.
-    /// </summary>
-    public static void LoadArt(Engine engine, string artCache)
-    {
-        var art = ArtPipeline.Load(ArtRoot, artCache, engine.DrawList.Textures, prebuiltDir: ReleaseArt.PrebuiltArtDirectory);
-        string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
-        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
-    }
 
     private static int RunHeadless(Engine engine, GameLaunch launch)
     {
@@ -113,7 +106,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int RunWindowed(Engine engine, GameLaunch launch, DesktopOptions options)
+    private static int RunWindowed(Engine engine, GameLaunch launch, StartupLoad load, DesktopOptions options)
     {
         using var host = new DesktopHost(engine);
         // The sound device opens with the window and closes with it; without one the game runs silent.
@@ -128,11 +121,18 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
+        // The window shows frames of its own while the content loads behind it.
+        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame();
+        if (!load.Install(engine, launch, out error))
+        {
+            Console.Error.WriteLine(error);
+            return DesktopCommandLine.UsageExitCode;
+        }
         launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
-        Console.Out.WriteLine(launch.Summary(engine, host.Frames, host.Seconds, host.FirstFrameMs));
+        Console.Out.WriteLine(launch.Summary(engine, host.Frames, host.Seconds, host.FirstFrameMs, host.InteractiveMs));
         return code;
     }
 

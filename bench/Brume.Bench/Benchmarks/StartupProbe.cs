@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Brume.Bench.Benchmarks;
 
 /// <summary>
-/// One start of the built executable on the gallery for a single frame, as a player would launch it: a fresh
-/// process whose own summary says how long it took from process start to its first frame.
+/// One start of the built executable for a single frame of its first scene, as a player would launch it: a fresh
+/// process whose own summary says how long it took from process start to its first frame on screen and to the
+/// first frame of the scene that takes input (the level map).
 /// </summary>
 internal static class StartupProbe
 {
@@ -28,7 +29,11 @@ internal static class StartupProbe
     /// The same from <paramref name="executable"/> (null: the build beside the bench, through dotnet), whose log must
     /// say the art came the way <paramref name="expectArt"/> names ("cached", "rasterised", "pre-built").
     /// </summary>
-    public static double FirstFrameMs(string? executable, string artCache, string dataDir, bool headless, string expectArt)
+    public static double FirstFrameMs(string? executable, string artCache, string dataDir, bool headless, string expectArt) =>
+        Start(executable, artCache, dataDir, headless, expectArt).FirstFrameMs;
+
+    /// <summary>Milliseconds to the first frame and to the first frame of the run's scene, as <see cref="FirstFrameMs(string?, string, string, bool, string)"/>.</summary>
+    public static (double FirstFrameMs, double InteractiveMs) Start(string? executable, string artCache, string dataDir, bool headless, string expectArt)
     {
         if (executable == null && !File.Exists(DesktopDll))
             throw new FileNotFoundException($"The desktop executable is not built next to the bench: {DesktopDll}");
@@ -38,7 +43,7 @@ internal static class StartupProbe
         };
         if (executable == null) start.ArgumentList.Add(DesktopDll);
         if (headless) start.ArgumentList.Add("--headless");
-        foreach (var a in new[] { "--gallery", "--frames", "1", "--data-dir", dataDir, "--art-cache", artCache })
+        foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir, "--art-cache", artCache })
             start.ArgumentList.Add(a);
 
         using var p = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");
@@ -57,9 +62,9 @@ internal static class StartupProbe
         var lines = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (lines.Length == 0) throw new InvalidOperationException("The desktop run printed no summary.");
         var summary = JsonDocument.Parse(lines[^1]).RootElement;
-        if (!summary.TryGetProperty("first_frame_ms", out var ms))
-            throw new InvalidOperationException($"The summary has no first_frame_ms: {lines[^1]}");
-        return ms.GetDouble();
+        if (!summary.TryGetProperty("first_frame_ms", out var ms) || !summary.TryGetProperty("interactive_ms", out var interactive))
+            throw new InvalidOperationException($"The summary has no first_frame_ms and interactive_ms: {lines[^1]}");
+        return (ms.GetDouble(), interactive.GetDouble());
     }
 
     public static double Median(double[] values)

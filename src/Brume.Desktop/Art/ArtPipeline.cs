@@ -49,23 +49,18 @@ public static class ArtPipeline
     /// the cache's index when it was built for these sources, else from the pictures' sizes, which costs no drawing.
     /// </summary>
     public static ArtLoadResult Load(string artRoot, string cacheDir, TextureRegistry registry, float scale = 1f,
-        string? prebuiltDir = null)
+        string? prebuiltDir = null) =>
+        Prepare(artRoot, cacheDir, scale, prebuiltDir).Register(registry);
+
+    /// <summary>
+    /// The layout half of <see cref="Load"/>, which touches no registry and so may run on a worker thread while
+    /// the window opens; the engine's thread then hands it to its registry with <see cref="PreparedArt.Register"/>.
+    /// </summary>
+    public static PreparedArt Prepare(string artRoot, string cacheDir, float scale = 1f, string? prebuiltDir = null)
     {
         var clock = Stopwatch.StartNew();
         var library = Open(artRoot, cacheDir, scale, prebuiltDir, out bool fromCache, out bool prebuilt);
-        if (library == null) return new ArtLoadResult(0, 0, false, clock.Elapsed.TotalMilliseconds);
-
-        var index = library.Index;
-        var ids = new int[index.Atlases.Count];
-        for (int i = 0; i < ids.Length; i++)
-        {
-            var a = index.Atlases[i];
-            ids[i] = registry.Add(new Texture(a.Name, a.Width, a.Height, library, ArtAtlasBuilder.GroupOf(a)));
-        }
-        foreach (var s in index.Sprites)
-            registry.AddSprite(new Sprite(s.Name, ids[s.Atlas], new RectF(s.X, s.Y, s.Width, s.Height), s.PivotX, s.PivotY, s.PixelsPerUnit,
-                s.Border));
-        return new ArtLoadResult(index.Sprites.Count, ids.Length, fromCache, clock.Elapsed.TotalMilliseconds) { Prebuilt = prebuilt };
+        return new PreparedArt(library, fromCache, prebuilt, clock.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>

@@ -41,6 +41,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Milliseconds from process start until the first frame was on screen; null before it.</summary>
     public double? FirstFrameMs { get; private set; }
 
+    /// <summary>Milliseconds from process start until the first frame of the engine's scenes was on screen; null before it.</summary>
+    public double? InteractiveMs { get; private set; }
+
     /// <summary>Real seconds from the window opening to the end of the last frame.</summary>
     public double Seconds { get; private set; }
 
@@ -115,9 +118,24 @@ public sealed class DesktopHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         renderer.Draw(Engine.DrawList, Letterbox.Fit(w, h), w, h);
         // Drawing ends with the buffer swap, so the frame is presented by now.
-        if (Frames == 0) FirstFrameMs = StartupClock.MillisecondsSinceProcessStart();
+        if (Frames == 0)
+        {
+            InteractiveMs = StartupClock.MillisecondsSinceProcessStart();
+            FirstFrameMs ??= InteractiveMs;
+        }
         Frames++;
         Seconds = _clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// A frame of the window's own while the game's content loads: the title on the game's night sky, so a player
+    /// sees the game start at once. It reads no input and ticks no engine; <see cref="Frames"/> does not count it.
+    /// </summary>
+    public void RunLoadingFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Renderer.DrawLoading(Title, Letterbox.Fit(w, h), w, h);
+        FirstFrameMs ??= StartupClock.MillisecondsSinceProcessStart();
     }
 
     public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

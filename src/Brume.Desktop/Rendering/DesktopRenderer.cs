@@ -29,6 +29,13 @@ public sealed class DesktopRenderer : IDisposable
 
     public ITextMeasurer TextMeasurer => _fonts;
 
+    // What the renderer draws with, for a benchmark that issues the same frame straight to raylib.
+    internal GpuTextureCache Textures => _textures;
+
+    internal FontSet Fonts => _fonts;
+
+    internal GreyShader Grey => _grey;
+
     /// <summary>Where the font came from (a file path or "built-in").</summary>
     public string FontSource => _fonts.Source;
 
@@ -49,6 +56,25 @@ public sealed class DesktopRenderer : IDisposable
         }
         Raylib.EndDrawing();
     }
+
+    /// <summary>The loading picture: a title centred on a night-blue screen, letterboxed like the game's frames.</summary>
+    public void DrawLoading(string title, Letterbox box, int windowWidth, int windowHeight)
+    {
+        const float size = 96f;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        if (box.IsVisible)
+        {
+            _backend.Begin(box, confined: true);
+            Raylib.ClearBackground(LoadingSky);
+            float width = _fonts.Measure(title, size).X;
+            _backend.DrawText(title, (Width - width) * 0.5f, (Height - size) * 0.5f, size, new Color32(255, 214, 64, 255));
+            _backend.End();
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static readonly Color LoadingSky = new(24, 26, 48, 255);
 
     /// <summary>The list drawn at the virtual size, top row first, as an opaque RGBA texture.</summary>
     public unsafe Texture Capture(DrawList list, string name)

@@ -17,6 +17,12 @@ public sealed class RunSummary
     /// <summary>Milliseconds from process start until the first frame was shown (ran, when headless); null when none was.</summary>
     public double? FirstFrameMs { get; init; }
 
+    /// <summary>
+    /// Milliseconds from process start until the first frame of the run's own scene (the window's loading frames
+    /// come before it); from that frame on the scene reads input. Null when none was shown.
+    /// </summary>
+    public double? InteractiveMs { get; init; }
+
     /// <summary>The build that ran, so a pasted summary says which version it came from.</summary>
     public string Version { get; init; } = AppVersion.Current;
 
@@ -32,6 +38,7 @@ public sealed class RunSummary
             w.WritePropertyName("seconds");
             w.WriteRawValue(FormatSeconds(Seconds));
             if (FirstFrameMs is double ms) w.WriteNumber("first_frame_ms", Math.Round(ms, 1));
+            if (InteractiveMs is double im) w.WriteNumber("interactive_ms", Math.Round(im, 1));
             w.WriteString("version", Version);
             w.WriteEndObject();
         }

@@ -29,16 +29,29 @@ public static partial class GameBootstrap
 
     public static GameContent Setup(Engine engine, string? contentRoot = null)
     {
-        // Before any scene can write a setting: a file holding a damaged save must never become the backup.
-        DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
-        DeclareArtSets(engine.DrawList.Textures);
+        var content = LoadContent(contentRoot);
+        Install(engine, content);
+        return content;
+    }
+
+    /// <summary>The authored content and the synthesised sounds; touches no engine, so it may run on any thread.</summary>
+    public static GameContent LoadContent(string? contentRoot = null)
+    {
         var content = GameContent.Load(contentRoot);
         var sounds = SoundLibrary.Load(Path.Combine(content.Root, "sounds"));
         foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;
         content.ResolveReferences();
-        content.RegisterScenes(engine);
         return content;
+    }
+
+    /// <summary>Hands loaded content to an engine, on the engine's thread: its art sets and the game's scenes.</summary>
+    public static void Install(Engine engine, GameContent content)
+    {
+        // Before any scene can write a setting: a file holding a damaged save must never become the backup.
+        DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
+        DeclareArtSets(engine.DrawList.Textures);
+        content.RegisterScenes(engine);
     }
 }

@@ -16,6 +16,7 @@ internal sealed class SweepAndPrune
 
     private SweepEntry[] _order = new SweepEntry[64];
     private SweepEntry[] _merge = new SweepEntry[64];
+    private readonly int[] _digits = new int[3 << RadixBits];
     private ColliderState[] _bySlot = new ColliderState[64];
     private int _count;
     private int _generation;
@@ -207,9 +208,16 @@ internal sealed class SweepAndPrune
         e.IsTrigger = c.IsTrigger;
     }
 
+    // Bodies that moved a little cost an insertion sort about one pass. A dense crowd milling about crosses many
+    // neighbours a step, and the shifts grow with the square of the crowd; past this many per entry the rest of
+    // the order goes to a radix sort, which costs the same whatever the shuffle.
+    private const int ShiftsPerEntry = 8;
+    private const int RadixBits = 11;
+
     private void InsertionSort(int from, int to)
     {
         var order = _order;
+        long budget = (long)(to - from) * ShiftsPerEntry;
         for (int i = from + 1; i < to; i++)
         {
             float key = order[i].MinX;
@@ -222,7 +230,59 @@ internal sealed class SweepAndPrune
                 j--;
             }
             order[j + 1] = moving;
+            budget -= i - 1 - j;
+            if (budget < 0)
+            {
+                RadixSort(from, to);
+                return;
+            }
         }
+    }
+
+    // Stable, so entries with equal ends keep the order an insertion sort would have left them in.
+    private void RadixSort(int from, int to)
+    {
+        int n = to - from;
+        if (_merge.Length < n) _merge = new SweepEntry[Math.Max(n, _merge.Length * 2)];
+        var digits = _digits;
+        Array.Clear(digits);
+        const int mask = (1 << RadixBits) - 1;
+        for (int i = from; i < to; i++)
+        {
+            uint k = SortableBits(_order[i].MinX);
+            digits[(int)(k & mask)]++;
+            digits[(1 << RadixBits) + (int)((k >> RadixBits) & mask)]++;
+            digits[(2 << RadixBits) + (int)(k >> (2 * RadixBits))]++;
+        }
+        var src = _order;
+        var dst = _merge;
+        int srcFrom = from, dstFrom = 0;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            int baseIndex = pass << RadixBits, shift = pass * RadixBits, sum = 0;
+            for (int d = 0; d < 1 << RadixBits; d++)
+            {
+                int c = digits[baseIndex + d];
+                digits[baseIndex + d] = sum;
+                sum += c;
+            }
+            for (int i = 0; i < n; i++)
+            {
+                var e = src[srcFrom + i];
+                dst[dstFrom + digits[baseIndex + (int)((SortableBits(e.MinX) >> shift) & mask)]++] = e;
+            }
+            (src, dst) = (dst, src);
+            (srcFrom, dstFrom) = (dstFrom, srcFrom);
+        }
+        // Three passes end in the scratch array.
+        Array.Copy(_merge, 0, _order, from, n);
+    }
+
+    // Float bits that sort as unsigned integers in the floats' order (-0 before +0, which the sweep does not mind).
+    private static uint SortableBits(float f)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(f);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
 
     // Merges the sorted run [sorted, count) into the sorted run before it, from the back; on equal keys a newcomer

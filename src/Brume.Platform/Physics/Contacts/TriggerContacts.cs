@@ -9,7 +9,8 @@ namespace Brume.Platform.Physics.Contacts;
 /// again stay, pairs the step did not see exit; one hash look-up per touching pair and one pass over the table.
 /// Events are gathered first and delivered once the table is settled, so callbacks may destroy, deactivate or
 /// create anything: a collider that goes away has its contacts ended at once, and their exits are delivered in
-/// the running dispatch, or in the next step's when it went outside one.
+/// the running dispatch, or in the next step's when it went outside one. Each slot keeps the slots it touched in the
+/// last step, so a collider that goes away looks at its own few contacts, not at every contact of the crowd.
 /// </summary>
 internal sealed class TriggerContacts
 {
@@ -17,7 +18,8 @@ internal sealed class TriggerContacts
     private readonly Dictionary<long, int> _live = new();   // pair key -> the step that last saw it touching
     private readonly List<TriggerEvent> _events = new();
     private readonly List<TriggerEvent> _pendingExits = new();
-    private int[] _contactsBySlot = new int[64];   // after the last step, so removal skips the scan when zero
+    private int[][] _partners = new int[64][];   // per slot, the slots it touched after the last step
+    private int[] _partnerCounts = new int[64];
     private int _step;
     private bool _dispatching;
 
@@ -31,10 +33,13 @@ internal sealed class TriggerContacts
     public void Update(List<CandidatePair> candidates, SweepAndPrune sweep)
     {
         int step = ++_step;
-        if (_contactsBySlot.Length < _registry.SlotCapacity)
-            Array.Resize(ref _contactsBySlot, Math.Max(_registry.SlotCapacity, _contactsBySlot.Length * 2));
-        var counts = _contactsBySlot;
-        Array.Clear(counts);
+        if (_partnerCounts.Length < _registry.SlotCapacity)
+        {
+            int size = Math.Max(_registry.SlotCapacity, _partnerCounts.Length * 2);
+            Array.Resize(ref _partners, size);
+            Array.Resize(ref _partnerCounts, size);
+        }
+        Array.Clear(_partnerCounts);
         for (int i = 0; i < candidates.Count; i++)
         {
             var pair = candidates[i];
@@ -45,8 +50,8 @@ internal sealed class TriggerContacts
             ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_live, Key(a.Slot, b.Slot), out bool existed);
             if (existed && seen == step) continue;
             seen = step;
-            counts[a.Slot]++;
-            counts[b.Slot]++;
+            AddPartner(a.Slot, b.Slot);
+            AddPartner(b.Slot, a.Slot);
             _events.Add(new TriggerEvent(a.Collider, a.Stamp, b.Collider, b.Stamp, existed ? TriggerPhase.Stay : TriggerPhase.Enter));
         }
         // Removing the entry being visited is allowed while enumerating a dictionary.
@@ -62,17 +67,26 @@ internal sealed class TriggerContacts
     public void EndContactsOf(BoxCollider c)
     {
         int slot = c.SlotId;
-        if (slot >= _contactsBySlot.Length || _contactsBySlot[slot] == 0) return;
-        foreach (var (key, _) in _live)
+        if ((uint)slot >= (uint)_partnerCounts.Length) return;
+        var partners = _partners[slot];
+        int n = _partnerCounts[slot];
+        _partnerCounts[slot] = 0;
+        // A partner's own list still names this slot; the contact is gone from the table, so it is skipped there.
+        for (int i = 0; i < n; i++)
         {
-            int low = Low(key), high = High(key);
-            if (low != slot && high != slot) continue;
-            _live.Remove(key);
-            int otherSlot = low == slot ? high : low;
-            _contactsBySlot[otherSlot]--;
-            _pendingExits.Add(Exit(c, _registry.Get(otherSlot)));
+            int other = partners[i];
+            if (_live.Remove(Key(slot, other))) _pendingExits.Add(Exit(c, _registry.Get(other)));
         }
-        _contactsBySlot[slot] = 0;
+    }
+
+    private void AddPartner(int slot, int other)
+    {
+        ref var list = ref _partners[slot];
+        int n = _partnerCounts[slot];
+        if (list == null) list = new int[4];
+        else if (n == list.Length) Array.Resize(ref list, n * 2);
+        list[n] = other;
+        _partnerCounts[slot] = n + 1;
     }
 
     public void Dispatch()

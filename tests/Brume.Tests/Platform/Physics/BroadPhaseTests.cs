@@ -9,13 +9,16 @@ public class BroadPhaseTests
 {
     /// <summary>
     /// A packed random field over six layers with a partial matrix (some layers ignore themselves, some touch only
-    /// one other): after each step the live trigger contacts are exactly the pairs a check of every pair finds.
+    /// one other): after each step the live trigger contacts are exactly the pairs a check of every pair finds,
+    /// whether a few boxes move between steps or every box jumps across the field (the order then goes to the
+    /// sort that does not care how shuffled it is).
     /// </summary>
     [Theory]
-    [InlineData(1, 60)]
-    [InlineData(2, 300)]
-    [InlineData(3, 600)]
-    public void LayeredSweepFindsExactlyThePairsACheckOfEveryPairFinds(int seed, int boxes)
+    [InlineData(1, 60, 7, 2f)]
+    [InlineData(2, 300, 7, 2f)]
+    [InlineData(3, 600, 7, 2f)]
+    [InlineData(4, 600, 1, 6f)]
+    public void LayeredSweepFindsExactlyThePairsACheckOfEveryPairFinds(int seed, int boxes, int moveEvery, float jump)
     {
         var s = new PhysicsScene();
         s.World.IgnoreLayerCollision(1, 1);
@@ -37,8 +40,9 @@ public class BroadPhaseTests
         {
             s.Host.RunFrame();
             Assert.Equal(BruteForce(s.World, all), s.World.ContactCount);
-            // Shuffle a few boxes along x so the next step sees a changed order.
-            for (int i = 0; i < all.Count; i += 7) all[i].Transform.LocalPosition += new Vector3((float)random.NextDouble() * 4f - 2f, 0f, 0f);
+            // Shuffle boxes along x so the next step sees a changed order.
+            for (int i = 0; i < all.Count; i += moveEvery)
+                all[i].Transform.LocalPosition += new Vector3(((float)random.NextDouble() * 2f - 1f) * jump, 0f, 0f);
         }
     }
 

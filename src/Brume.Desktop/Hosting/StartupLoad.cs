@@ -1,0 +1,43 @@
+using Brume.Desktop.Art;
+using Brume.Desktop.Release;
+using Brume.Launch;
+using Brume.Loading;
+using Brume.Platform.Core;
+
+namespace Brume.Desktop.Hosting;
+
+/// <summary>
+/// What a run loads before its scenes can be built (the art's layout, the authored content, the synthesised
+/// sounds), started on worker threads as soon as the run begins, so the window opens and shows frames meanwhile.
+/// The engine's thread takes the result with <see cref="Install"/>; atlases' pixels come later, as they are wanted.
+/// </summary>
+public sealed class StartupLoad
+{
+    private readonly Task<PreparedArt> _art;
+    private readonly Task<GameContent> _content;
+
+    private StartupLoad(Task<PreparedArt> art, Task<GameContent> content)
+    {
+        _art = art;
+        _content = content;
+    }
+
+    /// <summary>Starts the load; a release's pre-built atlases serve the art when they match it.</summary>
+    public static StartupLoad Begin(string artCache) =>
+        new(Task.Run(() => ArtPipeline.Prepare(DesktopApp.ArtRoot, artCache, prebuiltDir: ReleaseArt.PrebuiltArtDirectory)),
+            Task.Run(() => GameBootstrap.LoadContent()));
+
+    public bool IsDone => _art.IsCompleted && _content.IsCompleted;
+
+    /// <summary>
+    /// Waits for the load and hands it to the engine: the art to its registry (so headless runs see the same
+    /// sprites, sizes and pivots as the window), then the content to the launch; false as <see cref="GameLaunch.Prepare(Engine, GameContent, out string?)"/>.
+    /// </summary>
+    public bool Install(Engine engine, GameLaunch launch, out string? error)
+    {
+        var art = _art.GetAwaiter().GetResult().Register(engine.DrawList.Textures);
+        string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
+        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
+        return launch.Prepare(engine, _content.GetAwaiter().GetResult(), out error);
+    }
+}
