@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brume.Characters;
+using Brume.Characters.Life;
 using Brume.Gameplay.Config;
 using Brume.Launch;
 using Brume.Loading;
@@ -44,12 +45,14 @@ internal sealed class LevelBenchField
         Game.mission!.StopMision();
         _player = Game.Player!;
         var overlord = Game.m_zombieOverlord!;
-        foreach (var kind in new[] { overlord._configZombieNormal!, overlord._configZombieFast! }) kind.Health = 1e9f;
         for (int i = 0; i < zombies; i++)
         {
             if (i % 10 < 7) overlord.SpawnNormal();
             else overlord.SpawnFast();
         }
+        // The crowd stands for the whole measurement; its health is raised on the zombies, not in the loaded content.
+        foreach (var pool in overlord.Pooles)
+            foreach (var zombie in pool.ElementsInUse) zombie.GetComponent<LifeBehavior>()?.Init(1e9f, 1e9f);
 
         var pistol = content.Weapons[WeaponName.Pistol];
         var config = new WeaponConfig

@@ -94,11 +94,7 @@ internal sealed class CharacterRig
             go.Layer = Layers.PlayerShots;
             return go;
         });
-        var c = PlayRig.Config(bullet, magazine);
-        c.WeaponName = name;
-        c.BulletSlot = bulletSlot;
-        c.HideBulletSlotOnAmmoOut = hideBulletSlot;
-        return c;
+        return PlayRig.Config(bullet, magazine, name: name, bulletSlot: bulletSlot, hideBulletSlot: hideBulletSlot);
     }
 
     public static WeaponConfig[] ThreeWeapons() =>

@@ -78,17 +78,20 @@ internal sealed class PlayRig
 
     public static WeaponConfig Config(ObjectTemplate? bullet, int magazine = 10, float coolDown = 0f, int penetration = 1,
         float range = 0f, float damage = 10f, bool melee = false, float meleeTime = 0f, bool inside = false,
-        bool infinite = false, Vector3 spawn = default)
+        bool infinite = false, Vector3 spawn = default, WeaponName name = WeaponName.Pistol, int? magazineMax = null,
+        int levelMax = 1, string bulletSlot = "", bool hideBulletSlot = false, string? bulletName = null)
     {
         var c = new WeaponConfig
         {
-            WeaponName = WeaponName.Pistol,
+            WeaponName = name,
             BulletToUse = bullet,
-            BulletToUseName = bullet?.Name ?? "",
-            LevelMax = 1,
+            BulletToUseName = bulletName ?? bullet?.Name ?? "",
+            LevelMax = levelMax,
             DamageBase = damage, DamageMax = damage,
             CoolDownBase = coolDown, CoolDownMax = coolDown,
-            MagazineBase = magazine, MagazineMax = magazine,
+            MagazineBase = magazine, MagazineMax = magazineMax ?? magazine,
+            BulletSlot = bulletSlot,
+            HideBulletSlotOnAmmoOut = hideBulletSlot,
             MaxPenetration = penetration,
             Range = range,
             IsMelee = melee,

@@ -126,10 +126,7 @@ public class WeaponTests
     public void AReloadIsClampedBetweenZeroAndMagazineMax(int magazine, int magazineMax, bool infinite, int shots, int add, int ammo)
     {
         var (rig, owner) = Field();
-        var config = PlayRig.Config(PlayRig.Bullet(Vector3.UnitX), magazine: magazine, infinite: infinite);
-        config.MagazineMax = magazineMax;
-        config.LevelMax = 2;
-        config.Init(0);
+        var config = PlayRig.Config(PlayRig.Bullet(Vector3.UnitX), magazine: magazine, infinite: infinite, magazineMax: magazineMax, levelMax: 2);
         var w = new Weapon(config, owner.GameObject);
         int reloads = 0;
         w.onReload += _ => reloads++;
@@ -197,8 +194,7 @@ public class WeaponTests
     {
         using var log = new LogCapture();
         var (rig, owner) = Field();
-        var config = PlayRig.Config(null);
-        config.BulletToUseName = "missing_bullet_for_test";
+        var config = PlayRig.Config(null, bulletName: "missing_bullet_for_test");
         var w = new Weapon(config, owner.GameObject);
         int events = 0;
         w.onShoot += _ => events++;

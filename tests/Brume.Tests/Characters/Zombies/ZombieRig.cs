@@ -78,10 +78,8 @@ internal sealed class ZombieRig
             go.AddComponent<BaseBullet>();
             return go;
         });
-        var c = PlayRig.Config(bullet, damage: damage, coolDown: coolDown, melee: true, meleeTime: 0.1f, infinite: true,
-            spawn: new Vector3(0.55f, 1f, 0f));
-        c.WeaponName = WeaponName.WlawnEnemyNormal;
-        return c;
+        return PlayRig.Config(bullet, damage: damage, coolDown: coolDown, melee: true, meleeTime: 0.1f, infinite: true,
+            spawn: new Vector3(0.55f, 1f, 0f), name: WeaponName.WlawnEnemyNormal);
     }
 
     private static CharacterConfig Kind(CharacterNames name, float health, float distance = 6f, Action<GameObject>? decorate = null)
