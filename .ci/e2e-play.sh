@@ -1,12 +1,12 @@
 #!/usr/bin/env bash
-# End-to-end in a real window (run under xvfb-run): tap level 1 on the map, then Play, and check that the play
-# scene is what the run ends in. Buttons are held for 100 ms: a press and release inside one frame is lost.
+# End-to-end in a real window (run under xvfb-run): straight to the level map, tap level 1, then Play, and check
+# that the play scene is what the run ends in. Buttons are held for 100 ms: a press and release inside one frame is lost.
 set -euo pipefail
 out=${1:-out/e2e-play.png}
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 click() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
-dotnet run --project src/Brume.Desktop -c Release --no-build -- --seconds 14 --data-dir "$data" --screenshot "$out" > "$data/summary.json" &
+dotnet run --project src/Brume.Desktop -c Release --no-build -- --scene HomeScene --seconds 14 --data-dir "$data" --screenshot "$out" > "$data/summary.json" &
 game=$!
 # Wait for the first frame (the window appears once the content has loaded).
 for _ in $(seq 1 100); do

@@ -61,7 +61,7 @@ public static class DesktopApp
             var engine = new Engine(options.Seed);
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             signals = new QuitSignals(engine, settings);
-            engine.AddSystem(new AppRuntime(engine, paths));
+            engine.AddSystem(new AppRuntime(engine, paths, clock: clock));
             code = Play(engine, launch, options);
         }
         finally

@@ -63,6 +63,7 @@ public static class DesktopCommandLine
             ArtCache = result.GetValue(o.ArtCache),
             Screenshot = result.GetValue(o.Screenshot),
             Gallery = gallery,
+            SkipIntro = result.GetValue(o.SkipIntro),
             CheckPng = result.GetValue(o.CheckPng),
             DumpSounds = result.GetValue(o.DumpSounds),
             Prebuild = result.GetValue(o.Prebuild),
@@ -157,6 +158,7 @@ public static class DesktopCommandLine
         };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG at PATH on exit.", HelpName = "PATH" };
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
+        public readonly Option<bool> SkipIntro = new("--skip-intro") { Description = "Go from the consent step straight to the level map, without the intro." };
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
         public readonly Option<string?> DumpSounds = new("--dump-sounds")
         {
@@ -170,7 +172,7 @@ public static class DesktopCommandLine
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Campaign, Shop, NoShop, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, CheckPng,
+                Headless, Scene, Level, Autoplay, Campaign, Shop, NoShop, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, SkipIntro, CheckPng,
                 Prebuild, DumpSounds,
             };
         }

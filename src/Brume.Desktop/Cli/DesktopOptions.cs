@@ -38,6 +38,9 @@ public sealed record DesktopOptions
 
     public bool Gallery { get; init; }
 
+    /// <summary>The intro is not shown: the consent step goes on to the level map.</summary>
+    public bool SkipIntro { get; init; }
+
     /// <summary>Checks a saved frame instead of running the game (CI smoke test).</summary>
     public string? CheckPng { get; init; }
 
@@ -58,5 +61,6 @@ public sealed record DesktopOptions
         Gallery = Gallery,
         Frames = Frames,
         Seconds = Seconds,
+        SkipIntro = SkipIntro,
     };
 }

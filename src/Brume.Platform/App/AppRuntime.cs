@@ -39,6 +39,9 @@ public sealed class AppRuntime : IEngineSystem
     /// <summary>The calendar clock for dates a person reads; null when the host gave none (tests, some tools).</summary>
     public IWallClock? Clock { get; }
 
+    /// <summary>The phone's preference files; null on a desktop, where every value reads as its default.</summary>
+    public INativePreferences? NativePreferences { get; set; }
+
     /// <summary>Opens an http(s) address in the browser; anything else is refused with a log line.</summary>
     public bool OpenUrl(string? url) => _opener.Open(url);
 

@@ -12,12 +12,20 @@ internal static class BandWorkers
 
     private static readonly object Gate = new();
     private static readonly SemaphoreSlim Start = new(0);
-    private static readonly CountdownEvent Done = new(1);
+    private static readonly CountdownEvent Done = NewDone();
     private static Thread[] _threads = Array.Empty<Thread>();
     private static IBandWork? _work;
     private static int _bands;
     private static int _next;
     private static Exception? _failure;
+
+    private static CountdownEvent NewDone()
+    {
+        var done = new CountdownEvent(1);
+        // The event's kernel handle is made the first time a wait blocks; made now, no job ever allocates it.
+        _ = done.WaitHandle;
+        return done;
+    }
 
     public static void Run(IBandWork work, int bands)
     {

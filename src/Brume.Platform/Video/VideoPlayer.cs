@@ -141,7 +141,8 @@ public sealed class VideoPlayer : Component
         source.Clip = music;
         source.Loop = false;
         source.Play();
-        _musicStarted = true;
+        // A source on an inactive object plays nothing; the music then starts when the object comes back.
+        _musicStarted = source.IsPlaying;
     }
 
     protected internal override void Update()
@@ -176,6 +177,11 @@ public sealed class VideoPlayer : Component
     }
 
     protected internal override void OnDisable() => Pause();
+
+    protected internal override void OnEnable()
+    {
+        if (IsPlaying && !_musicStarted && _time == 0) StartMusic();
+    }
 
     /// <summary>Draws the current frame now if it is not the one shown.</summary>
     public void Render()

@@ -21,8 +21,8 @@ public sealed class GameLaunch
 
     public const int LastLevel = 100;
 
-    /// <summary>The scene a launch that asks for nothing starts in.</summary>
-    public const string FirstScene = HomeScene.Name;
+    /// <summary>The scene a launch that asks for nothing starts in: the splash, then consent and the intro.</summary>
+    public const string FirstScene = SplashScene.Name;
 
     public GameLaunch(LaunchOptions options) => Options = options;
 
@@ -47,6 +47,7 @@ public sealed class GameLaunch
         GameBootstrap.Install(engine, content);
         var run = GameRun.Of(engine);
         run.LevelToPlay = Options.Level ?? 0;
+        if (Options.SkipIntro) run.IntroDone = true;
         if (Options.Autoplay) Autoplay.Enable(engine);
         StartScene = ChooseScene(engine.Scenes, out error);
         return StartScene != null;

@@ -2,6 +2,7 @@ using Brume.Loading;
 using Brume.Menus;
 using Brume.Platform.Core;
 using Brume.Play.Summary;
+using Brume.Services;
 
 namespace Brume.Launch;
 
@@ -15,6 +16,7 @@ public sealed class GameRun : IEngineSystem
 {
     private readonly Dictionary<Type, Component> _runWide = new();
     private int _levelToPlay;
+    private OutsideServices? _services;
 
     /// <summary>The run of <paramref name="engine"/>, made on first use.</summary>
     public static GameRun Of(Engine engine) => engine.GetOrAddSystem<GameRun>();
@@ -43,6 +45,19 @@ public sealed class GameRun : IEngineSystem
 
     /// <summary>Set by the loss screen's retry; the next level map to start opens the pre-game screen at once.</summary>
     public bool RetryPending { get; set; }
+
+    /// <summary>Where the outside services are: the content's services file with the environment over it, read on first use.</summary>
+    public OutsideServices Services
+    {
+        get => _services ??= Content != null ? OutsideServices.Load(Content.Root) : OutsideServices.None;
+        set => _services = value;
+    }
+
+    /// <summary>The store popup has not been shown yet in this run.</summary>
+    public bool StorePopupPending { get; set; } = true;
+
+    /// <summary>The intro has ended (played out or skipped), or the launch asked to skip it: it is not shown again in this run.</summary>
+    public bool IntroDone { get; set; }
 
     internal int TakeLevelToPlay()
     {

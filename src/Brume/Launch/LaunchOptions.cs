@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     /// <summary>The bot plays every level in order from a fresh profile, without a window.</summary>
     public bool Campaign { get; init; }
 
+    /// <summary>The intro is not shown in this run: after the consent step the level map opens.</summary>
+    public bool SkipIntro { get; init; }
+
     /// <summary>The campaign's bot shops in the pre-game screen before every level.</summary>
     public bool Shop { get; init; } = true;
 

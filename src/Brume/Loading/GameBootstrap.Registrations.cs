@@ -23,6 +23,8 @@ public static partial class GameBootstrap
         new CharacterTemplates(),
         new PickupContentProvider(),
         new RunManagersProvider(),
+        new SplashScene(),
+        new InitScene(),
         new HomeScene(),
         new ArmoryScene(),
         new WeaponRangeScene(),

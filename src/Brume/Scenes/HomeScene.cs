@@ -4,6 +4,9 @@ using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
+using Brume.Launch;
+using Brume.Platform.App;
+using Brume.Services.Video;
 using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
@@ -40,6 +43,7 @@ public sealed class HomeScene : IContentProvider
         });
 
         manager.defaultScreen = HomeSceneMap.Build(managerObject, catalogues.Profile);
+        FinalVideoPanel.Build(manager.defaultScreen.GameObject, VideoClips.Get(content, VideoClips.Final));
         PreGameScreen.Build(managerObject, catalogues);
         UpgradeCharacterScreen.Build(managerObject, catalogues);
         WeaponSelectionScreen.Build(managerObject, catalogues);
@@ -47,6 +51,7 @@ public sealed class HomeScene : IContentProvider
         HomeSceneMenus.CodePopup(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         StandardScreens.Loading(managerObject);
+        StorePopup.Build(canvas.GameObject, GameRun.Of(engine).Services, engine.GetSystem<AppRuntime>()?.Platform ?? AppPlatform.LinuxDesktop);
         ShopLayout.AddFocusFrame(canvas.GameObject);
         engine.Add(root);
     }

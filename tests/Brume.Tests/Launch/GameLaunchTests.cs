@@ -18,7 +18,9 @@ public class GameLaunchTests
 
     public static TheoryData<LaunchOptions, string> Starts => new()
     {
-        { new LaunchOptions(), GameLaunch.FirstScene },
+        { new LaunchOptions(), SplashScene.Name },
+        { new LaunchOptions { SkipIntro = true }, SplashScene.Name },
+        { new LaunchOptions { Scene = HomeScene.Name }, HomeScene.Name },
         { new LaunchOptions { Gallery = true }, GalleryScene.Name },
         { new LaunchOptions { Level = 7 }, PlayScene.Name },
         { new LaunchOptions { Level = 7, Autoplay = true }, PlayScene.Name },
@@ -30,9 +32,19 @@ public class GameLaunchTests
     [MemberData(nameof(Starts))]
     public void TheOptionsChooseTheFirstScene(LaunchOptions options, string scene)
     {
-        var engine = EngineWith(HomeScene.Name, GalleryScene.Name, PlayScene.Name, "Armory");
+        var engine = EngineWith(SplashScene.Name, HomeScene.Name, GalleryScene.Name, PlayScene.Name, "Armory");
         Assert.Equal(scene, new GameLaunch(options).ChooseScene(engine.Scenes, out var error));
         Assert.Null(error);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void SkippingTheIntroIsHandedToTheRun(bool skip, bool introDone)
+    {
+        var engine = new Engine(5);
+        Assert.True(new GameLaunch(new LaunchOptions { SkipIntro = skip }).Prepare(engine, out var error), error);
+        Assert.Equal(introDone, GameRun.Of(engine).IntroDone);
     }
 
     [Fact]

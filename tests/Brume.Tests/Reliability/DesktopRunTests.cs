@@ -24,7 +24,7 @@ public class DesktopRunTests
     /// <summary>Starts a game that runs until told to stop and returns once it plays on the folder's save.</summary>
     private static async Task<ChildProcess> StartPlaying(string folder)
     {
-        var game = ChildProcess.Desktop([.. Forever, "--data-dir", folder]);
+        var game = ChildProcess.Desktop([.. Forever, "--scene", "HomeScene", "--data-dir", folder]);
         string prefs = Path.Combine(folder, "prefs.json");
         // The save reaches the disk once the data manager has loaded it; by then frames are running.
         Assert.True(await game.WaitForErrorLine("Art:"), "the game should start");

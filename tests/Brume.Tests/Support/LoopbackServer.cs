@@ -35,6 +35,9 @@ public sealed class LoopbackServer : IDisposable
 
         /// <summary>A body that arrives only after <paramref name="delay"/>, to outlast a caller's time-out.</summary>
         public static Answer Slow(TimeSpan delay, string body = "{}") => Text(body, delay: delay);
+
+        /// <summary>No answer while the server lives: past any time-out however loaded the machine is.</summary>
+        public static Answer Never(string body = "{}") => Text(body, delay: TimeSpan.FromHours(1));
     }
 
     /// <summary>One request as it arrived: method, path and decoded query.</summary>

@@ -19,32 +19,33 @@ public sealed class ParallaxBackground : Component
     protected override void Draw(DrawList list)
     {
         Resolve(list.Textures);
-        var view = list.View;
         for (int i = 0; i < m_Layers.Count; i++)
+            if (_sprites[i] is { } sprite) DrawBackdrop(list, sprite, m_Layers[i], Color32.White);
+    }
+
+    /// <summary>One backdrop layer for the list's camera: shifted by its factor and, when it repeats, tiled across the screen.</summary>
+    public static void DrawBackdrop(DrawList list, Sprite sprite, ParallaxLayer layer, Color32 tint)
+    {
+        var view = list.View;
+        float w = sprite.Width * view.PixelsPerUnit / sprite.PixelsPerUnit;
+        float h = sprite.Height * view.PixelsPerUnit / sprite.PixelsPerUnit;
+        float shift = view.CameraX * layer.Factor * view.PixelsPerUnit;
+        float left = (WorldView.VirtualWidth - w) * 0.5f - shift;
+        if (layer.Repeat && w > 0f)
         {
-            var sprite = _sprites[i];
-            if (sprite == null) continue;
-            var layer = m_Layers[i];
-            float w = sprite.Width * view.PixelsPerUnit / sprite.PixelsPerUnit;
-            float h = sprite.Height * view.PixelsPerUnit / sprite.PixelsPerUnit;
-            float shift = view.CameraX * layer.Factor * view.PixelsPerUnit;
-            float left = (WorldView.VirtualWidth - w) * 0.5f - shift;
-            if (layer.Repeat && w > 0f)
-            {
-                left -= MathF.Floor(left / w) * w; // the tile whose left edge is in [0, w)
-                if (left > 0f) left -= w;
-                for (float x = left; x < WorldView.VirtualWidth; x += w) Add(list, sprite, layer, x, w, h);
-            }
-            else
-            {
-                Add(list, sprite, layer, left, w, h);
-            }
+            left -= MathF.Floor(left / w) * w; // the tile whose left edge is in [0, w)
+            if (left > 0f) left -= w;
+            for (float x = left; x < WorldView.VirtualWidth; x += w) Add(list, sprite, layer, x, w, h, tint);
+        }
+        else
+        {
+            Add(list, sprite, layer, left, w, h, tint);
         }
     }
 
-    private static void Add(DrawList list, Sprite sprite, ParallaxLayer layer, float left, float w, float h) =>
+    private static void Add(DrawList list, Sprite sprite, ParallaxLayer layer, float left, float w, float h, Color32 tint) =>
         list.AddSprite(sprite, DrawLayer.Background, left + sprite.PivotX * w, layer.Top + sprite.PivotY * h, w, h,
-            Color32.White, depth: layer.Depth);
+            tint, depth: layer.Depth);
 
     private void Resolve(TextureRegistry textures)
     {

@@ -34,6 +34,11 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(new DesktopOptions { Gallery = true, Screenshot = "out/gallery.png", Seconds = 3, ArtCache = "/tmp/art" }, o);
 
+        (o, code, _, _) = Parse("--skip-intro");
+        Assert.Equal(0, code);
+        Assert.Equal(new DesktopOptions { SkipIntro = true }, o);
+        Assert.True(o!.ToLaunchOptions().SkipIntro);
+
         (o, _, _, _) = Parse("--level", "7", "--seed=-5");
         Assert.Equal(new DesktopOptions { Level = 7, Seed = -5 }, o);
 
