@@ -16,6 +16,10 @@ public sealed class DrawListRasterizer : IBandWork
     private DrawList? _list;
     private Texture? _target;
     private Color32 _clear;
+    private byte[]?[] _sources = Array.Empty<byte[]?>();
+
+    /// <summary>Where the sources' pixels come from; without one each texture's own (fetched and kept when it loads on demand).</summary>
+    public TexturePixelCache? Pixels { get; set; }
 
     /// <summary>Horizontal bands drawn side by side on the shared workers; 1 draws on the calling thread alone.</summary>
     public int Bands { get; init; } = BandWorkers.DefaultBands;
@@ -23,7 +27,7 @@ public sealed class DrawListRasterizer : IBandWork
     /// <summary>Draws the list over <paramref name="clear"/>; the picture is the same whatever the number of bands.</summary>
     public void Render(DrawList list, Texture target, Color32 clear)
     {
-        _ = list.Commands; // put in order here, before any band reads them
+        ResolveSources(list);
         _list = list;
         _target = target;
         _clear = clear;
@@ -32,6 +36,27 @@ public sealed class DrawListRasterizer : IBandWork
         {
             _list = null;
             _target = null;
+        }
+    }
+
+    /// <summary>
+    /// The pixels of every texture the list draws from, looked up once on the calling thread: the bands then read
+    /// a plain array. A texture whose pixels are not at hand yet is left out of this picture.
+    /// </summary>
+    private void ResolveSources(DrawList list)
+    {
+        var textures = list.Textures.Textures;
+        if (_sources.Length < textures.Count) _sources = new byte[]?[Math.Max(textures.Count, _sources.Length * 2)];
+        Array.Clear(_sources);
+        Pixels?.Collect();
+        var commands = list.Commands; // put in order here, before any band reads them
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind != DrawKind.Quad || (uint)c.Texture >= (uint)textures.Count || _sources[c.Texture] != null) continue;
+            var texture = textures[c.Texture];
+            if (texture.Width <= 0 || texture.Height <= 0) continue;
+            _sources[c.Texture] = Pixels != null ? Pixels.Get(texture) : texture.Pixels;
         }
     }
 
@@ -51,20 +76,18 @@ public sealed class DrawListRasterizer : IBandWork
             if (c.Tint.A == 0 || c.Width == 0f || c.Height == 0f) continue;
             if (c.Kind == DrawKind.Quad)
             {
-                if ((uint)c.Texture >= (uint)textures.Textures.Count) continue;
-                var source = textures.Get(c.Texture);
-                if (source.Width <= 0 || source.Height <= 0) continue;
-                DrawQuad(target, sx, sy, in c, source, rowFrom, rowTo);
+                if ((uint)c.Texture >= (uint)textures.Textures.Count || _sources[c.Texture] is not { } pixels) continue;
+                DrawQuad(target, sx, sy, in c, textures.Get(c.Texture), pixels, rowFrom, rowTo);
             }
             else if (c.Kind == DrawKind.Rect)
             {
-                DrawQuad(target, sx, sy, in c, null, rowFrom, rowTo);
+                DrawQuad(target, sx, sy, in c, null, null, rowFrom, rowTo);
             }
         }
     }
 
     /// <summary>One quad (a rectangle when <paramref name="source"/> is null), walked pixel by pixel over its bounds.</summary>
-    private static void DrawQuad(Texture target, float sx, float sy, in DrawCommand c, Texture? source, int rowFrom, int rowTo)
+    private static void DrawQuad(Texture target, float sx, float sy, in DrawCommand c, Texture? source, byte[]? sourcePixels, int rowFrom, int rowTo)
     {
         float rad = c.Rotation * (MathF.PI / 180f);
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
@@ -116,7 +139,7 @@ public sealed class DrawListRasterizer : IBandWork
         }
 
         // Quad-local pixels → texel coordinates in 16.16 fixed point (mirrored when flipped), stepped with the walk.
-        var src = MemoryMarshal.Cast<byte, uint>(source.Pixels.AsSpan());
+        var src = MemoryMarshal.Cast<byte, uint>(sourcePixels.AsSpan());
         int stride = source.Width;
         float uScale = c.Source.Width / c.Width * (c.FlipX ? -1f : 1f), vScale = c.Source.Height / c.Height * (c.FlipY ? -1f : 1f);
         float uBase = c.FlipX ? c.Source.Right : c.Source.X, vBase = c.FlipY ? c.Source.Bottom : c.Source.Y;

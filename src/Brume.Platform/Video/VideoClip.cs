@@ -50,6 +50,12 @@ public abstract class VideoClip
     /// </summary>
     public abstract void Compose(DrawList list, double time);
 
+    /// <summary>Moments whose pictures together use all the art the clip needs (a player asks for it ahead).</summary>
+    public virtual IEnumerable<double> KeyMoments()
+    {
+        yield return 0;
+    }
+
     /// <summary>The words shown under the picture at that time, or null.</summary>
     public virtual string? CaptionAt(double time) => null;
 }

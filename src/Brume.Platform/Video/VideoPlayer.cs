@@ -15,7 +15,11 @@ namespace Brume.Platform.Video;
 public sealed class VideoPlayer : Component
 {
     private readonly DrawList _list = new();
-    private readonly DrawListRasterizer _rasterizer = new();
+    private readonly TexturePixelCache _pixels = new();
+    private readonly DrawListRasterizer _rasterizer;
+    private bool _prepared;
+
+    public VideoPlayer() => _rasterizer = new DrawListRasterizer { Pixels = _pixels };
     private VideoClip? _clip;
     private double _time;
     private long _shownFrame = -1;
@@ -34,6 +38,8 @@ public sealed class VideoPlayer : Component
             _clip = value;
             Texture = null;
             _dirty = true;
+            _pixels.Clear();
+            _prepared = false;
         }
     }
 
@@ -92,10 +98,36 @@ public sealed class VideoPlayer : Component
     /// <summary>The clip's caption at the current time, or null.</summary>
     public string? Caption => _clip?.CaptionAt(_time);
 
+    /// <summary>
+    /// Asks for the art of the clip's key moments ahead of time, on worker threads, so its first frames are not
+    /// drawn without it; <see cref="Play"/> does it when nobody did before.
+    /// </summary>
+    public void Prepare()
+    {
+        var clip = _clip;
+        if (clip == null || _prepared || GameObject?.Engine == null) return;
+        _prepared = true;
+        var textures = Engine.DrawList.Textures;
+        _list.Textures = textures;
+        foreach (double moment in clip.KeyMoments())
+        {
+            _list.Begin();
+            try { clip.Compose(_list, moment); }
+            catch (Exception ex) { Log.Error($"{this}: clip '{clip.Name}' failed at {moment:0.00} s: {ex.Message}"); }
+            _list.End();
+            var commands = _list.Commands;
+            for (int i = 0; i < commands.Length; i++)
+                if (commands[i].Kind == DrawKind.Quad && (uint)commands[i].Texture < (uint)textures.Textures.Count)
+                    _pixels.Get(textures.Get(commands[i].Texture));
+        }
+        _dirty = true;
+    }
+
     /// <summary>Starts, or resumes where it was paused. A clip at its end starts again from the beginning.</summary>
     public void Play()
     {
         if (_clip == null || IsPlaying) return;
+        Prepare();
         if (_time >= _clip.Length) PlaybackTime = 0;
         IsPlaying = true;
         // Music starts with the picture's first moment; the picture alone plays from anywhere else.
@@ -178,6 +210,8 @@ public sealed class VideoPlayer : Component
 
     protected internal override void OnDisable() => Pause();
 
+    protected internal override void OnDestroy() => _pixels.Clear();
+
     protected internal override void OnEnable()
     {
         if (IsPlaying && !_musicStarted && _time == 0) StartMusic();
@@ -189,7 +223,7 @@ public sealed class VideoPlayer : Component
         var clip = _clip;
         if (clip == null || GameObject?.Engine == null) return;
         long frame = Frame;
-        if (!_dirty && frame == _shownFrame && Texture != null) return;
+        if (!_dirty && frame == _shownFrame && Texture != null && _pixels.PendingCount == 0) return;
         Texture ??= new Texture($"video/{clip.Name}", clip.Width, clip.Height);
         if (_target != null && !ReferenceEquals(_target.Texture, Texture)) _target.Texture = Texture;
         _list.Textures = Engine.DrawList.Textures;

@@ -34,6 +34,8 @@ public sealed class PresentationUI : Component
         if (!m_IsFirstEnable) return;
         m_IsFirstEnable = false;
         Log.Info("Presentation: shown");
+        // The wait before the intro is the time its art takes to arrive.
+        m_VideoPlayer?.Prepare();
         StartCoroutine(Presentation());
     }
 

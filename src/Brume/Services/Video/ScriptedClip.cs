@@ -62,6 +62,18 @@ public sealed class ScriptedClip : VideoClip
 
     public override string? CaptionAt(double time) => CaptionEntryAt(time)?.text;
 
+    /// <summary>The start, middle and end of every shot and the start of each of its effects: all of its art is in them.</summary>
+    public override IEnumerable<double> KeyMoments()
+    {
+        foreach (var shot in _script.shots)
+        {
+            yield return shot.start;
+            yield return (shot.start + shot.end) / 2;
+            yield return Math.Max(shot.start, shot.end - 0.05);
+            foreach (var effect in shot.effects) yield return Math.Min(shot.end, shot.start + effect.start + 0.05);
+        }
+    }
+
     /// <summary>The caption on at <paramref name="time"/>, with whether it is a title.</summary>
     public ClipCaption? CaptionEntryAt(double time)
     {
