@@ -13,9 +13,12 @@ for _ in $(seq 1 100); do
   xdotool search --name '^Brume$' >/dev/null 2>&1 && break
   sleep 0.1
 done
-sleep 2
-click 170 495   # level 1 on the map
-sleep 1.5
+# Level 1 on the map, again until the pre-game screen says it opened (a loaded machine draws its first frames late).
+for _ in $(seq 1 12); do
+  click 170 495
+  for _ in $(seq 1 10); do grep -q 'Pre-game: level 1' "$data/brume.log" 2>/dev/null && break 2; sleep 0.1; done
+done
+sleep 1
 click "${PLAY_X:-956}" "${PLAY_Y:-656}"   # Play on the pre-game screen
 wait "$game"
 cat "$data/summary.json"

@@ -28,6 +28,7 @@ grep -q '"scene":"HomeScene"' "$home/summary.json" || { echo "release smoke: the
 grep -q "\"version\":\"$version\"" "$home/summary.json" || { echo "release smoke: the summary lacks version $version" >&2; exit 1; }
 log="$home/.local/share/brume/brume.log"
 head -n 1 "$log" | grep -q "INFO  Brume $version " || { echo "release smoke: the log does not open with the version: $(head -n 1 "$log")" >&2; exit 1; }
+grep -q 'Window icon: ' "$log" || { echo "release smoke: the window got no icon" >&2; cat "$log" >&2; exit 1; }
 grep -q '(pre-built,' "$log" || { echo "release smoke: the first start did not use the pre-built art" >&2; cat "$log" >&2; exit 1; }
 [[ ! -e $home/.cache/brume/art ]] || { echo "release smoke: the first start wrote an art cache" >&2; exit 1; }
 run "$game/brume" --check-png "$home/map.png"

@@ -114,7 +114,6 @@ public static class DesktopApp
         {
             RaylibAudioBackend.TryCreate(out var backend);
             h.Engine.AddSystem(new AudioSystem(backend));
-            WindowIcon.Apply(h.Engine.DrawList.Textures);
         };
         if (!host.Open(out var error))
         {
@@ -128,6 +127,8 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
+        // The icon is a sprite of the art, there once the load is installed.
+        WindowIcon.Apply(engine.DrawList.Textures);
         launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;

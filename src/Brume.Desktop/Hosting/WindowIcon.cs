@@ -21,6 +21,7 @@ public static class WindowIcon
             // The window system copies the pixels, so they need not outlive the call.
             Raylib.SetWindowIcon(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
+        Log.Info($"Window icon: {AppIcon.SpriteName}, {size}x{size}");
         return true;
     }
 

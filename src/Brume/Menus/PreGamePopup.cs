@@ -12,12 +12,16 @@ public sealed class PreGamePopup : Component
 {
     public const string PlayScene = "SampleScene";
 
+    /// <summary>Logged each time the screen opens, followed by the level (scripts driving the window wait for it).</summary>
+    public const string OpenedLog = "Pre-game: level ";
+
     public Text? m_LevelText;
     public Text? m_HintText;
 
     protected override void OnEnable()
     {
         int level = LevelManager.Instance?.levelSelected ?? 0;
+        Log.Info(OpenedLog + level.ToString(CultureInfo.InvariantCulture));
         if (m_LevelText != null) m_LevelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
         // A level's mission lasts its number plus 20 seconds before the horde.
         if (m_HintText != null)

@@ -12,7 +12,7 @@ namespace Brume.Scenes;
 /// <summary>
 /// The settings screen "Config" over the level map: music and effects as two picture toggles, the privacy
 /// policy, withdrawing consent (which closes the game), quitting, and a close button. Further options go in the
-/// "Options" area between the toggles and the buttons; the "SettingsVersion" label in the panel's corner is for the
+/// "Options" area between the toggles and the buttons; the "SettingsVersion" label in the panel's corner shows the
 /// game's version.
 /// </summary>
 public static class ConfigScreen
@@ -47,7 +47,7 @@ public static class ConfigScreen
         ScreenLayout.Label(panel, "WithdrawNote", StartupTexts.Get("config_withdraw_note"), 0f, 190f, 500f, 28f, 18f, ScreenLayout.Muted);
         ScreenLayout.TextButton(panel, "Quit", StartupTexts.Get("config_quit"), "ui/button_grey", 0f, 244f, 400f, 64f,
             QuitButtonOnClick, 24f);
-        ScreenLayout.Label(panel, VersionLabel, "", 200f, 290f, 200f, 24f, 16f, ScreenLayout.Muted, TextAlign.Right);
+        ScreenLayout.Label(panel, VersionLabel, HomeSceneMap.VersionText, 200f, 290f, 200f, 24f, 16f, ScreenLayout.Muted, TextAlign.Right);
 
         var close = ScreenLayout.IconButton(panel, "Close", "ui/close", 292f, -282f, 84f, config.BackButtonOnClick);
         screen.defaultSelection = music;

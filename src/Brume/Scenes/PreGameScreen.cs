@@ -31,7 +31,9 @@ public static class PreGameScreen
         var back = go.AddComponent<UIBase>();
         var veil = ScreenLayout.Veil(go);
         // Darker than a message's veil: the map's own bar must not read through the header.
-        UiFactory.CreateImage(veil.GameObject, "Deeper", "ui/dim", ScreenLayout.Night).RaycastTarget = false;
+        var deeper = UiFactory.CreateImage(veil.GameObject, "Deeper", null, ScreenLayout.Night);
+        deeper.Color = ScreenLayout.Night.WithAlpha(0.8f);
+        deeper.RaycastTarget = false;
         var content = UiFactory.CreateRect(go, "Content").GameObject;
         var prompts = go.AddComponent<ControlPrompts>();
 
@@ -42,6 +44,9 @@ public static class PreGameScreen
         var close = ScreenLayout.IconButton(content, "Close", "ui/close", 590f, -310f, 76f, back.BackButtonOnClick);
         prompts.Add(ShopLayout.Prompt(close.GameObject, ShopBindings.Back, new Vector2(0.5f, 1.05f)));
 
+        // Under Play, and seen only while a locked character hides it.
+        ScreenLayout.Label(content, "PlayHint", "UNLOCK THIS CHARACTER OR PICK ANOTHER TO PLAY", PlayAt.X, PlayAt.Y, 360f, 80f, 20f,
+            ScreenLayout.Muted);
         var play = ScreenLayout.TextButton(content, "Play", "PLAY", "ui/button_green", PlayAt.X, PlayAt.Y, 380f, 92f, pre.PlayButtonOnClick, 44f);
         prompts.Add(ShopLayout.Prompt(play.GameObject, ShopBindings.Play, new Vector2(0.9f, 0.12f)));
 

@@ -42,8 +42,8 @@ public static class StartupTexts
         ["store_body"] = ("Rate it on the store and tell your friends.", "Puntúalo en la tienda y cuéntaselo a tus amigos."),
         ["store_button"] = ("GO TO THE STORE", "IR A LA TIENDA"),
         ["privacy_notice"] = (
-            "Brume keeps your progress and settings on this computer. When outside services are configured, it asks them once for your country and whether you play from the European Economic Area; nothing else leaves your computer.",
-            "Brume guarda tu progreso y tus ajustes en este ordenador. Si hay servicios externos configurados, les pregunta una vez tu país y si juegas desde el Espacio Económico Europeo; nada más sale de tu ordenador."),
+            "Your progress stays on this computer. Outside services, if set up, are only asked your country and whether you play in the EEA.",
+            "Tu progreso se queda en este ordenador. Los servicios externos, si existen, solo reciben tu país y si juegas en el EEE."),
     };
 
     public static string Get(string id) => Get(id, Engine.CurrentOrNull?.GetSystem<AppRuntime>()?.SystemLanguage ?? SystemLanguage.English);

@@ -1,29 +1,31 @@
 using System.Numerics;
 using Brume.Platform.Core;
+using Brume.Platform.Input;
 using Brume.Platform.UI.Events;
 using Brume.Platform.UI.Layout;
 using Brume.Platform.UI.Scrolling;
 
 namespace Brume.Shop;
 
-/// <summary>Keeps the control that has the key or pad focus in view: the list glides until it is inside.</summary>
+/// <summary>
+/// Keeps the control that has the key or pad focus in view: while keys or a pad drive the list and the focused
+/// control lies outside the window, the list glides until it is inside. The mouse and touch scroll it freely.
+/// </summary>
 public sealed class ScrollToSelection : Component
 {
     public ScrollRect? m_ScrollRect;
     public float m_Margin = 24f;
     public float m_Speed = 14f;
 
-    private GameObject? _followed;
-
     protected override void LateUpdate()
     {
         var scroll = m_ScrollRect;
         var content = scroll?.Content;
         var view = scroll?.ViewRect;
+        if (scroll == null || content == null || view == null || scroll.IsDragging) return;
+        if (Engine.Input.LastDevice is not (InputDevice.Keyboard or InputDevice.Gamepad)) return;
         var selected = EventSystem.Of(Engine)?.CurrentSelected;
-        if (scroll == null || content == null || view == null || selected == null || selected == _followed) return;
-        _followed = selected;
-        if (!IsInside(selected.Transform, content.Transform)) return;
+        if (selected == null || !IsInside(selected.Transform, content.Transform)) return;
         var target = selected.GetComponent<RectTransform>();
         if (target == null) return;
         var item = target.ScreenRect;
@@ -32,7 +34,7 @@ public sealed class ScrollToSelection : Component
         float shift = 0f;
         if (item.X < window.X + m_Margin) shift = window.X + m_Margin - item.X;
         else if (item.X + item.Width > window.X + window.Width - m_Margin) shift = window.X + window.Width - m_Margin - (item.X + item.Width);
-        if (shift == 0f) return;
+        if (MathF.Abs(shift) < 0.5f) return;
         scroll.MoveContentTo(content.AnchoredPosition + new Vector2(shift / scale, 0f), m_Speed);
     }
 

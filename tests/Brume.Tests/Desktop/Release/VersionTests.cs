@@ -31,7 +31,7 @@ public class VersionTests
         foreach (var assembly in new[] { typeof(HomeScene).Assembly, typeof(Brume.Desktop.DesktopApp).Assembly })
             Assert.Equal(version, AppVersion.Read(assembly));
 
-        // Shown: the corner of the level map.
+        // Shown: the corner of the level map, and the settings screen.
         using (var rig = new HomeRig())
         {
             rig.Open();
@@ -39,6 +39,13 @@ public class VersionTests
             Assert.True(label.GameObject.ActiveInHierarchy);
             Assert.Equal(HomeSceneMap.ScreenName, rig.Current);
             Assert.Equal("v" + version, label.Front!.Value);
+
+            rig.Manager.Show(ConfigScreen.Name);
+            rig.Settle();
+            var settings = rig.Find<ShadowedText>(t => t.Name == ConfigScreen.VersionLabel);
+            Assert.Equal(ConfigScreen.Name, rig.Current);
+            Assert.True(settings.GameObject.ActiveInHierarchy);
+            Assert.Equal("v" + version, settings.Front!.Value);
         }
 
         // Printed.
