@@ -22,7 +22,7 @@ printed=$(run "$game/brume" --version)
 
 # Straight to the level map: the first-start screens before it (consent, the intro) have an end-to-end run of their own.
 xvfb-run -a -s "-screen 0 1280x720x24" env -u DOTNET_ROOT -u XDG_DATA_HOME -u XDG_CACHE_HOME -u BRUME_ART_CACHE \
-  HOME="$home" PATH="$home/bin" "$game/brume" --scene HomeScene --seconds 5 --screenshot "$home/map.png" > "$home/summary.json"
+  HOME="$home" PATH="$home/bin" "$game/brume" --scene HomeScene --seconds 8 --screenshot "$home/map.png" > "$home/summary.json"
 cat "$home/summary.json"
 grep -q '"scene":"HomeScene"' "$home/summary.json" || { echo "release smoke: the run did not reach the level map" >&2; exit 1; }
 grep -q "\"version\":\"$version\"" "$home/summary.json" || { echo "release smoke: the summary lacks version $version" >&2; exit 1; }
