@@ -6,11 +6,11 @@ out=${1:-out/e2e-play.png}
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 click() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
-dotnet run --project src/Brume.Desktop -c Release --no-build -- --scene HomeScene --seconds 14 --data-dir "$data" --screenshot "$out" > "$data/summary.json" &
+dotnet run --project src/Brume.Desktop -c Release --no-build -- --scene HomeScene --seconds 14 --data-dir "$data" --screenshot "$out" > "$data/summary.json" 2> >(tee "$data/log.txt" >&2) &
 game=$!
-# Wait for the first frame (the window appears once the content has loaded).
-for _ in $(seq 1 100); do
-  xdotool search --name '^Brume$' >/dev/null 2>&1 && break
+# The window shows the splash at once and the map once the content has loaded; the log says when.
+for _ in $(seq 1 300); do
+  grep -q 'shown and taking input' "$data/log.txt" 2>/dev/null && break
   sleep 0.1
 done
 # Level 1 on the map, again until the pre-game screen says it opened (a loaded machine draws its first frames late).

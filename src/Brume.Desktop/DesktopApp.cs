@@ -120,21 +120,34 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
-        // The window shows frames of its own while the content loads behind it.
-        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame();
+        // The splash's picture from the first frame, while the content loads behind it.
+        load.InstallArt(engine.DrawList.Textures);
+        // The icon is a sprite of the art, there once the art's layout is in.
+        WindowIcon.Apply(engine.DrawList.Textures);
+        var splash = LoadingScreen(engine);
+        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame(splash);
+        engine.MakeCurrent();
         if (!load.Install(engine, launch, out error))
         {
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
-        // The icon is a sprite of the art, there once the load is installed.
-        WindowIcon.Apply(engine.DrawList.Textures);
         launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot)) code = 1;
         Console.Out.WriteLine(launch.Summary(engine, host.Frames, host.Seconds, host.FirstFrameMs, host.InteractiveMs));
         return code;
+    }
+
+    /// <summary>An engine of its own showing the splash's look, on the game's textures and text measure.</summary>
+    private static Engine LoadingScreen(Engine game)
+    {
+        var screen = new Engine(0);
+        screen.DrawList.Textures = game.DrawList.Textures;
+        screen.DrawList.TextMeasurer = game.DrawList.TextMeasurer;
+        screen.Add(SplashScene.BuildLook());
+        return screen;
     }
 
     private static int CheckPng(string path)

@@ -4,9 +4,11 @@ using System.Text.Json;
 namespace Brume.Bench.Benchmarks;
 
 /// <summary>
-/// One start of the built executable for a single frame of its first scene, as a player would launch it: a fresh
-/// process whose own summary says how long it took from process start to its first frame on screen and to the
-/// first frame of the scene that takes input (the level map).
+/// One start of the built executable for a single frame of the level map, as a returning player reaches it: a
+/// fresh process whose own summary says how long it took from process start to its first frame on screen (the
+/// splash, shown while the content loads) and to the level map's first frame, from which it takes input. The
+/// map is asked for by name, so the splash's and consent's own timed steps, which a returning player passes
+/// through, are not in the figure.
 /// </summary>
 internal static class StartupProbe
 {
@@ -43,7 +45,7 @@ internal static class StartupProbe
         };
         if (executable == null) start.ArgumentList.Add(DesktopDll);
         if (headless) start.ArgumentList.Add("--headless");
-        foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir, "--art-cache", artCache })
+        foreach (var a in new[] { "--scene", "HomeScene", "--frames", "1", "--data-dir", dataDir, "--art-cache", artCache })
             start.ArgumentList.Add(a);
 
         using var p = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");

@@ -44,7 +44,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Milliseconds from process start until the first frame of the engine's scenes was on screen; null before it.</summary>
     public double? InteractiveMs { get; private set; }
 
-    /// <summary>Real seconds from the window opening to the end of the last frame.</summary>
+    /// <summary>Real seconds from the first frame of the game's scenes (or the window opening, before one) to the end of the last frame.</summary>
     public double Seconds { get; private set; }
 
     public bool ShouldClose => Engine.QuitRequested || (IsOpen && Raylib.WindowShouldClose());
@@ -96,6 +96,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window closes, the game quits, or a limit is reached.</summary>
     public void Run(int? maxFrames = null, double? maxSeconds = null)
     {
+        // Limits count the game's own frames and time, not the loading frames before them.
+        if (Frames == 0) _clock.Restart();
         while (!ShouldClose)
         {
             if (maxFrames is int f && Frames >= f) break;
@@ -122,21 +124,31 @@ public sealed class DesktopHost : IDisposable
         {
             InteractiveMs = StartupClock.MillisecondsSinceProcessStart();
             FirstFrameMs ??= InteractiveMs;
+            Log.Info($"Window: {Engine.Scenes.ActiveSceneName} shown and taking input, {InteractiveMs:0} ms after start");
         }
         Frames++;
         Seconds = _clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>
-    /// A frame of the window's own while the game's content loads: the title on the game's night sky, so a player
-    /// sees the game start at once. It reads no input and ticks no engine; <see cref="Frames"/> does not count it.
+    /// A frame of <paramref name="screen"/>, an engine of its own holding what the window shows while the game's
+    /// content loads (the splash's picture), drawn from the same textures. The game's engine is not ticked and
+    /// reads no input; <see cref="Frames"/> does not count it.
     /// </summary>
-    public void RunLoadingFrame()
+    public void RunLoadingFrame(Engine screen)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Renderer.DrawLoading(Title, Letterbox.Fit(w, h), w, h);
+        double now = _clock.Elapsed.TotalSeconds;
+        bool first = _loadingFrames++ == 0;
+        screen.Tick(first ? 1f / TargetFps : (float)(now - _lastFrameAt));
+        _lastFrameAt = now;
+        // The first frame waits for its few pictures, so the screen comes whole; after that a texture still
+        // loading (the game's, wanted from the start) is left out until it is in rather than stalling a frame.
+        Renderer.Draw(screen.DrawList, Letterbox.Fit(w, h), w, h, waitForTextures: first);
         FirstFrameMs ??= StartupClock.MillisecondsSinceProcessStart();
     }
+
+    private int _loadingFrames;
 
     public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

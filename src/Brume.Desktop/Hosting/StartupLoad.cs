@@ -3,6 +3,7 @@ using Brume.Desktop.Release;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 
 namespace Brume.Desktop.Hosting;
 
@@ -15,6 +16,7 @@ public sealed class StartupLoad
 {
     private readonly Task<PreparedArt> _art;
     private readonly Task<GameContent> _content;
+    private TextureRegistry? _artIn;
 
     private StartupLoad(Task<PreparedArt> art, Task<GameContent> content)
     {
@@ -30,14 +32,25 @@ public sealed class StartupLoad
     public bool IsDone => _art.IsCompleted && _content.IsCompleted;
 
     /// <summary>
+    /// Waits for the art's layout (the quick part: an index read, or the pictures measured) and registers it, so
+    /// frames can draw from it while the content goes on loading. Once per registry; <see cref="Install"/> calls it too.
+    /// </summary>
+    public void InstallArt(TextureRegistry textures)
+    {
+        if (ReferenceEquals(_artIn, textures)) return;
+        _artIn = textures;
+        var art = _art.GetAwaiter().GetResult().Register(textures);
+        string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
+        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
+    }
+
+    /// <summary>
     /// Waits for the load and hands it to the engine: the art to its registry (so headless runs see the same
     /// sprites, sizes and pivots as the window), then the content to the launch; false as <see cref="GameLaunch.Prepare(Engine, GameContent, out string?)"/>.
     /// </summary>
     public bool Install(Engine engine, GameLaunch launch, out string? error)
     {
-        var art = _art.GetAwaiter().GetResult().Register(engine.DrawList.Textures);
-        string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
-        Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
+        InstallArt(engine.DrawList.Textures);
         return launch.Prepare(engine, _content.GetAwaiter().GetResult(), out error);
     }
 }

@@ -32,13 +32,15 @@ public static class WindowIcon
         var sprite = textures.GetSprite(AppIcon.SpriteName);
         if (sprite == null) return null;
         var atlas = textures.Get(sprite.Texture);
+        // Fetched, not kept: the atlas's pixels belong on the GPU, and only this square is wanted here.
+        var page = atlas.FetchPixels();
         int x0 = (int)sprite.Source.X, y0 = (int)sprite.Source.Y, w = (int)sprite.Source.Width, h = (int)sprite.Source.Height;
-        if (w != h || w <= 0 || x0 < 0 || y0 < 0 || x0 + w > atlas.Width || y0 + h > atlas.Height || atlas.Pixels.Length < atlas.Width * atlas.Height * 4)
+        if (w != h || w <= 0 || x0 < 0 || y0 < 0 || x0 + w > atlas.Width || y0 + h > atlas.Height || page.Length < atlas.Width * atlas.Height * 4)
             return null;
         size = w;
         var pixels = new byte[w * h * 4];
         for (int row = 0; row < h; row++)
-            Buffer.BlockCopy(atlas.Pixels, ((y0 + row) * atlas.Width + x0) * 4, pixels, row * w * 4, w * 4);
+            Buffer.BlockCopy(page, ((y0 + row) * atlas.Width + x0) * 4, pixels, row * w * 4, w * 4);
         return pixels;
     }
 }

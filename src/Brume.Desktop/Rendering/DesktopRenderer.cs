@@ -39,9 +39,13 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>Where the font came from (a file path or "built-in").</summary>
     public string FontSource => _fonts.Source;
 
-    /// <summary>Draws one frame of the list into the window and shows it.</summary>
-    public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Draws one frame of the list into the window and shows it; unless <paramref name="waitForTextures"/>, a
+    /// texture still loading is left out of this frame rather than waited for.
+    /// </summary>
+    public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight, bool waitForTextures = true)
     {
+        _textures.Patient = waitForTextures;
         _textures.Sync(list.Textures);
         Raylib.BeginDrawing();
         bool bars = box.X > 0f || box.Y > 0f || box.Width < windowWidth || box.Height < windowHeight;
@@ -55,26 +59,8 @@ public sealed class DesktopRenderer : IDisposable
             _backend.End();
         }
         Raylib.EndDrawing();
+        _textures.Patient = true;
     }
-
-    /// <summary>The loading picture: a title centred on a night-blue screen, letterboxed like the game's frames.</summary>
-    public void DrawLoading(string title, Letterbox box, int windowWidth, int windowHeight)
-    {
-        const float size = 96f;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        if (box.IsVisible)
-        {
-            _backend.Begin(box, confined: true);
-            Raylib.ClearBackground(LoadingSky);
-            float width = _fonts.Measure(title, size).X;
-            _backend.DrawText(title, (Width - width) * 0.5f, (Height - size) * 0.5f, size, new Color32(255, 214, 64, 255));
-            _backend.End();
-        }
-        Raylib.EndDrawing();
-    }
-
-    private static readonly Color LoadingSky = new(24, 26, 48, 255);
 
     /// <summary>The list drawn at the virtual size, top row first, as an opaque RGBA texture.</summary>
     public unsafe Texture Capture(DrawList list, string name)

@@ -15,8 +15,14 @@ internal sealed class GpuTextureCache : IDisposable, ITextureUploader
 
     public GpuTextureCache() => _residency = new TextureResidency(this);
 
-    /// <summary>True once the texture has a copy; a texture drawn before it was ready is loaded now.</summary>
-    public bool Has(int id) => _residency.Ensure(id);
+    /// <summary>
+    /// True once the texture has a copy; a texture drawn before it was ready is loaded now, or, while
+    /// <see cref="Patient"/> is off, asked for and left out of this frame.
+    /// </summary>
+    public bool Has(int id) => Patient ? _residency.Ensure(id) : _residency.TryEnsure(id);
+
+    /// <summary>Whether a frame waits for the textures it draws (the game's frames) or goes on without them (loading frames).</summary>
+    public bool Patient { get; set; } = true;
 
     /// <summary>The copy of a texture <see cref="Has"/> said is there.</summary>
     public ref readonly Texture2D Get(int id) => ref _gpu[id];

@@ -145,6 +145,23 @@ internal sealed class TextureResidency
         return _handles[id] != 0;
     }
 
+    /// <summary>
+    /// As <see cref="Ensure"/> without waiting: true when the copy is there, else its fetch is started (if it is
+    /// not running already) and the frame goes on without it; it appears once a later sync takes it in.
+    /// </summary>
+    public bool TryEnsure(int id)
+    {
+        if ((uint)id >= (uint)_count) return false;
+        _drawnAt[id] = _frame;
+        if (_handles[id] != 0) return true;
+        var t = _sources[id];
+        if (_failed[id] || t == null || t.Width <= 0 || t.Height <= 0) return false;
+        if (!t.Reloadable) return Ensure(id);
+        // A thread of its own: what a frame draws must not queue behind the loading work on the pool.
+        _fetches[id] ??= Task.Factory.StartNew(t.FetchPixels, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return false;
+    }
+
     private byte[] FetchNow(int id, Texture t)
     {
         try

@@ -24,7 +24,11 @@ public sealed class SplashScene : IContentProvider
 
     public void RegisterScenes(GameContent content, Engine engine) => engine.Scenes.Register(Name, e => Build(content, e));
 
-    public static void Build(GameContent content, Engine engine)
+    /// <summary>
+    /// What the splash shows before anything is decided: the night backdrop, the logo and the name. The window
+    /// shows this same picture while the content loads, so the splash is the first thing a player sees.
+    /// </summary>
+    public static GameObject BuildLook()
     {
         var root = new GameObject(Name);
         var canvas = UiFactory.CreateCanvas(root, "SplashCanvas");
@@ -32,6 +36,13 @@ public sealed class SplashScene : IContentProvider
         ScreenLayout.Backdrop(go, ScreenLayout.Night);
         ScreenLayout.Picture(go, "Logo", LogoSprite, 0f, -60f, 520f, 360f);
         ScreenLayout.Label(go, "Name", "BRUME", 0f, 170f, 600f, 110f, 96f, ScreenLayout.Gold);
+        return root;
+    }
+
+    public static void Build(GameContent content, Engine engine)
+    {
+        var root = BuildLook();
+        var go = root.Transform.Find("SplashCanvas")!.GameObject;
 
         var sponsor = UiFactory.CreateImage(go, "Sponsor", SponsorSprite, new Color32(230, 120, 40));
         sponsor.RaycastTarget = false;
