@@ -61,7 +61,12 @@ internal static class ZombieTemplate
         var skeleton = go.AddComponent<SkeletonAnimation>(a =>
         {
             if (look != null) a.SkeletonData = look;
-            else a.SkeletonDataName = RigAnimations.RigName;
+            else
+            {
+                // The game's registry, which knows where the shipped skeletons are; the engine's default does not.
+                a.Registry = GameContent.Skeletons;
+                a.SkeletonDataName = RigAnimations.RigName;
+            }
             a.InitialSkinName = RigSkin;
             a.Color = Tint(kind.tint);
         });
