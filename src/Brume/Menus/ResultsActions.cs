@@ -22,24 +22,7 @@ public static class ResultsActions
 
     public static void Share(Component owner) => ScreenManagerOf.For(owner)?.ShowScreen(HighscoreScreen, false);
 
-    public static void Achievements() => SignedIn(LocalGameServices.ShowAchievements);
+    public static void Achievements() => SocialActions.Achievements();
 
-    public static void Leaderboard() => SignedIn(LocalGameServices.ShowLeaderboards);
-
-    /// <summary>Resends what was earned, then opens the view; signs in first when needed (a failed sign-in does nothing).</summary>
-    private static void SignedIn(Action openView)
-    {
-        if (LocalGameServices.IsLoggedIn())
-        {
-            LocalGameServices.ResendData();
-            openView();
-            return;
-        }
-        LocalGameServices.Login(ok =>
-        {
-            if (!ok) return;
-            LocalGameServices.ResendData();
-            openView();
-        });
-    }
+    public static void Leaderboard() => SocialActions.Leaderboard();
 }

@@ -91,6 +91,7 @@ public static class PlayScene
             var template = content.GetTemplate(RunManagersProvider.SoundManagerTemplate);
             if (template != null) engine.Instantiate(template);
         }
+        Services.ServicesProvider.EnsureManagers(engine, content);
         if (level <= 0) return;
         if (levelManager != null) levelManager.levelSelected = level;
         // The managers made here load when the scene wakes; the selection goes onto what they load.

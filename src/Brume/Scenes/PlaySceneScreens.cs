@@ -38,6 +38,7 @@ public static class PlaySceneScreens
         PlaySceneScreensResults.Win(managerObject);
         PlaySceneScreensResults.Lose(managerObject);
         PlaySceneScreensResults.HighscoreScreen(managerObject);
+        GameServicesScreens.Add(managerObject);
         StandardScreens.Loading(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         if (parent != null) canvasObject.Transform.SetParent(parent.Transform, false);
