@@ -10,6 +10,7 @@ using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using Brume.Shop;
 using Brume.Templates.Shop;
+using Language;
 using ScreenMgr.Layout;
 
 namespace Brume.Scenes;
@@ -34,7 +35,7 @@ public static class PreGameLoadout
     private static void Weapons(GameObject content, WeaponDataBase weapons)
     {
         var panel = ScreenLayout.Panel(content, "Weapons", WeaponsX, WeaponsY, PanelW, WeaponsH);
-        ShopLayout.Title(panel, "Title", "WEAPONS", 0f, -98f, 400f);
+        StringTMP.Attach(ShopLayout.Title(panel, "Title", "", 0f, -98f, 400f), "shop_weapons");
         var strip = panel.AddComponent<EquipmentUI>(e => e.m_WeaponDataBase = weapons);
         var slots = new EquipmentUI.Slop[3];
         for (int i = 0; i < slots.Length; i++)
@@ -70,7 +71,7 @@ public static class PreGameLoadout
     private static BoostUI Boosts(GameObject content, GameCatalogues catalogues, ControlPrompts prompts)
     {
         var panel = ScreenLayout.Panel(content, "Boosts", BoostsX, BoostsY, PanelW, BoostsH);
-        ShopLayout.Title(panel, "Title", "BOOSTS", -120f, -80f, 300f);
+        StringTMP.Attach(ShopLayout.Title(panel, "Title", "", -120f, -80f, 300f), "shop_boosts");
         var shop = panel.AddComponent<BoostUI>(b =>
         {
             b.m_BoostDataBase = catalogues.Boosts;
@@ -99,6 +100,7 @@ public static class PreGameLoadout
         ScreenLayout.At(shop.m_DescriptionText, 170f, -10f, 230f, 60f);
         var buy = ShopLayout.PriceButton(panel, "Buy", "BUY", "ui/button_green", CurrencyType.Coins, 170f, 62f, 230f, 72f,
             shop.BuyButtonOnClick, out var price, 28f);
+        StringTMP.AttachCaption(buy, "shop_buy");
         shop.m_BoostPriceText = price;
 
         var stepper = focus.GameObject.AddComponent<CarouselStepper>(s =>

@@ -10,6 +10,7 @@ using Brume.Shop;
 using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
+using Language;
 
 namespace Brume.Scenes;
 
@@ -47,7 +48,8 @@ public static class PreGameScreen
         // Under Play, and seen only while a locked character hides it.
         ScreenLayout.Label(content, "PlayHint", "UNLOCK THIS CHARACTER OR PICK ANOTHER TO PLAY", PlayAt.X, PlayAt.Y, 360f, 80f, 20f,
             ScreenLayout.Muted);
-        var play = ScreenLayout.TextButton(content, "Play", "PLAY", "ui/button_green", PlayAt.X, PlayAt.Y, 380f, 92f, pre.PlayButtonOnClick, 44f);
+        var play = ScreenLayout.TextButton(content, "Play", "", "ui/button_green", PlayAt.X, PlayAt.Y, 380f, 92f, pre.PlayButtonOnClick, 44f);
+        StringTMP.AttachCaption(play, "pregame_play");
         prompts.Add(ShopLayout.Prompt(play.GameObject, ShopBindings.Play, new Vector2(0.9f, 0.12f)));
 
         var characters = PreGameCharacters.Build(content, go, catalogues, play, prompts);

@@ -9,6 +9,7 @@ using Brume.Shop;
 using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
+using Language;
 
 namespace Brume.Scenes;
 
@@ -30,12 +31,12 @@ public static class UpgradeCharacterScreen
         var prompts = go.AddComponent<ControlPrompts>();
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 10f, 760f, 540f);
-        ScreenLayout.Label(panel, "Title", "UPGRADE", 0f, -226f, 500f, 60f, 46f, ScreenLayout.Gold);
+        StringTMP.Attach(ScreenLayout.Label(panel, "Title", "", 0f, -226f, 500f, 60f, 46f, ScreenLayout.Gold), "upgrade_title");
         ui.m_CurrentLevelPivot = ShopLayout.Holder(panel, "Now", -170f, -92f, 170f, 170f);
         ui.m_NextLevelPivot = ShopLayout.Holder(panel, "Next", 170f, -92f, 200f, 200f);
         ScreenLayout.Picture(panel, "Arrow", "ui/arrow_right", 0f, -92f, 80f, 80f);
-        ScreenLayout.Label(panel, "NowLabel", "NOW", -170f, 12f, 200f, 30f, 22f, ScreenLayout.Muted);
-        ScreenLayout.Label(panel, "NextLabel", "UPGRADED", 170f, 12f, 220f, 30f, 22f, ScreenLayout.Green);
+        StringTMP.Attach(ScreenLayout.Label(panel, "NowLabel", "", -170f, 12f, 200f, 30f, 22f, ScreenLayout.Muted), "upgrade_now");
+        StringTMP.Attach(ScreenLayout.Label(panel, "NextLabel", "", 170f, 12f, 220f, 30f, 22f, ScreenLayout.Green), "upgrade_upgraded");
         ui.m_AttackText = Stat(panel, "Attack", "icons/stat_attack", "ATTACK", 62f);
         ui.m_SpeedText = Stat(panel, "Speed", "icons/stat_speed", "SPEED", 100f);
         ui.m_DefenseText = Stat(panel, "Defense", "icons/stat_defense", "DEFENSE", 138f);
