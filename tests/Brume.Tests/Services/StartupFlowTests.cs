@@ -23,12 +23,17 @@ public class StartupFlowTests
         return content;
     }
 
+    private static void RegisterScenes(ServicesRig rig)
+    {
+        foreach (var provider in Content.Providers)
+            if (provider is not LevelContentProvider) provider.RegisterScenes(Content, rig.Engine);
+    }
+
     [Fact]
     public void AFreshInstallGoesFromTheSplashThroughConsentAndTheIntroToTheLevelMap()
     {
         using var rig = new ServicesRig();
-        foreach (var provider in Content.Providers)
-            if (provider is not LevelContentProvider) provider.RegisterScenes(Content, rig.Engine);
+        RegisterScenes(rig);
         Key? press = null;
         rig.Host.InputScript = input =>
         {
@@ -61,6 +66,26 @@ public class StartupFlowTests
         Assert.NotNull(config.GetComponent<Config>());
     }
 
+    [Fact]
+    public void ALaterStartOfAPlayerWhoAcceptedGoesFromTheSplashStraightToTheIntro()
+    {
+        using var folder = new TempDirectory();
+        using (var first = new ServicesRig(folder.Path))
+        {
+            first.Settings.SetInt(GdprController.PlayerPrefsKeyAccepted, 1);
+            first.Settings.SetInt(SponsorEdition.Key, 0);
+        }
+        using var rig = new ServicesRig(folder.Path);
+        RegisterScenes(rig);
+
+        rig.Engine.Scenes.LoadSceneNow(SplashScene.Name);
+        rig.Host.RunSeconds(0.5f);
+
+        Assert.Equal(InitScene.Name, rig.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(InitScene.PresentationScreen, rig.Engine.FindObjectOfType<ScreenManager>()!.Current?.GameObject.Name);
+        Assert.False(rig.Engine.FindObjectOfType<ConsentButtons>(includeInactive: true)!.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(VideoClips.Intro)]
     [InlineData(VideoClips.Final)]
@@ -81,8 +106,9 @@ public class StartupFlowTests
             int people = shot.actors.Count(a => a.segments[0].start + shot.start <= middle);
             Assert.True(list.Count >= 4 + people * 8, $"{name} at {middle} s draws {list.Count} things");
         }
-        foreach (var fault in new[] { "no character", "has no animation", "has no skin" })
-            Assert.False(log.Contains($"Video '{name}': ") && log.All.Contains(fault), log.All);
+        var faults = log.Sink.Lines.Select(l => l.Line)
+            .Where(l => l.StartsWith($"Video '{name}': ", StringComparison.Ordinal) && !l.Contains("no music", StringComparison.Ordinal));
+        Assert.Empty(faults);
         // The music is one of the synthesised recipes (this content was loaded without synthesising them).
         Assert.Contains($"\"id\": \"{clip.Script.music}\"", File.ReadAllText(Path.Combine(Content.Root, "sounds", "music.json")));
         foreach (var caption in clip.Script.captions)
