@@ -4,9 +4,9 @@ using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
+using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
-using Language;
 
 namespace Brume.Scenes;
 

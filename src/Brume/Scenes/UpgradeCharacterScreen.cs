@@ -7,9 +7,9 @@ using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 using Brume.Shop;
 using Brume.Templates.Shop;
+using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
-using Language;
 
 namespace Brume.Scenes;
 

@@ -6,9 +6,9 @@ using Brume.Platform.UI;
 using Brume.Platform.UI.Scrolling;
 using Brume.Shop;
 using Brume.Templates.Shop;
+using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
-using Language;
 
 namespace Brume.Scenes;
 

@@ -14,9 +14,9 @@ using Brume.Platform.UI.Graphics;
 using Brume.Platform.UI.Layout;
 using Brume.Play.Bot;
 using Brume.Templates.Pickups;
+using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
-using Language;
 
 namespace Brume.Templates.Hud;
 
