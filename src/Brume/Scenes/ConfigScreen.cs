@@ -1,3 +1,4 @@
+using Language;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
@@ -28,24 +29,24 @@ public static class ConfigScreen
         var config = go.AddComponent<Config>();
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, 640f, 620f);
-        ScreenLayout.Label(panel, "Title", StartupTexts.Get("config_title"), 0f, -250f, 520f, 64f, 48f, ScreenLayout.Gold);
+        ScreenLayout.Label(panel, "Title", GameTexts.Get("config_title"), 0f, -250f, 520f, 64f, 48f, ScreenLayout.Gold);
 
         var music = ScreenLayout.IconButton(panel, "Music", config.m_MusicEnable, -100f, -140f, 120f, config.ChangeMusicStateButtonOnClick);
         var sound = ScreenLayout.IconButton(panel, "Sound", config.m_SoundEnable, 100f, -140f, 120f, config.ChangeSoundStateButtonOnClick);
         config.m_MusicImage = music.GetComponent<Image>();
         config.m_SoundImage = sound.GetComponent<Image>();
-        ScreenLayout.Label(panel, "MusicLabel", StartupTexts.Get("config_music"), -100f, -60f, 200f, 36f, 24f);
-        ScreenLayout.Label(panel, "SoundLabel", StartupTexts.Get("config_sound"), 100f, -60f, 200f, 36f, 24f);
+        ScreenLayout.Label(panel, "MusicLabel", GameTexts.Get("config_music"), -100f, -60f, 200f, 36f, 24f);
+        ScreenLayout.Label(panel, "SoundLabel", GameTexts.Get("config_sound"), 100f, -60f, 200f, 36f, 24f);
 
         // Room for more settings, laid out inside this rectangle.
         ScreenLayout.At(UiFactory.CreateRect(panel, OptionsArea).GameObject, 0f, -4f, 560f, 40f);
 
-        ScreenLayout.TextButton(panel, "PrivacyPolicy", StartupTexts.Get("config_privacy"), "ui/button_blue", 0f, 56f, 400f, 70f,
+        ScreenLayout.TextButton(panel, "PrivacyPolicy", GameTexts.Get("config_privacy"), "ui/button_blue", 0f, 56f, 400f, 70f,
             config.PrivacyPolicyButtonOnClick, 24f);
-        ScreenLayout.TextButton(panel, "Withdraw", StartupTexts.Get("config_withdraw"), "ui/button_red", 0f, 140f, 400f, 70f,
+        ScreenLayout.TextButton(panel, "Withdraw", GameTexts.Get("config_withdraw"), "ui/button_red", 0f, 140f, 400f, 70f,
             config.RevokeConsentButtonOnClick, 24f);
-        ScreenLayout.Label(panel, "WithdrawNote", StartupTexts.Get("config_withdraw_note"), 0f, 190f, 500f, 28f, 18f, ScreenLayout.Muted);
-        ScreenLayout.TextButton(panel, "Quit", StartupTexts.Get("config_quit"), "ui/button_grey", 0f, 244f, 400f, 64f,
+        ScreenLayout.Label(panel, "WithdrawNote", GameTexts.Get("config_withdraw_note"), 0f, 190f, 500f, 28f, 18f, ScreenLayout.Muted);
+        ScreenLayout.TextButton(panel, "Quit", GameTexts.Get("config_quit"), "ui/button_grey", 0f, 244f, 400f, 64f,
             QuitButtonOnClick, 24f);
         ScreenLayout.Label(panel, VersionLabel, HomeSceneMap.VersionText, 200f, 290f, 200f, 24f, 16f, ScreenLayout.Muted, TextAlign.Right);
 

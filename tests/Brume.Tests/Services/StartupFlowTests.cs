@@ -1,3 +1,4 @@
+using Language;
 using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
@@ -25,6 +26,7 @@ public class StartupFlowTests
 
     private static void RegisterScenes(ServicesRig rig)
     {
+        Brume.Launch.GameRun.Of(rig.Engine).Content = Content;
         foreach (var provider in Content.Providers)
             if (provider is not LevelContentProvider) provider.RegisterScenes(Content, rig.Engine);
     }
@@ -48,6 +50,7 @@ public class StartupFlowTests
         rig.Host.RunSeconds(0.3f);
         var popup = rig.Engine.FindObjectOfType<ConsentButtons>(includeInactive: true)!.GameObject;
         Assert.True(popup.ActiveInHierarchy, "with no consent service the popup asks");
+        Assert.All(popup.GetComponentsInChildren<Brume.Platform.UI.Graphics.Text>(), t => Assert.NotEqual("", t.Value));
 
         press = Key.Enter;
         rig.Host.RunSeconds(0.5f);
@@ -113,8 +116,10 @@ public class StartupFlowTests
         Assert.Contains($"\"id\": \"{clip.Script.music}\"", File.ReadAllText(Path.Combine(Content.Root, "sounds", "music.json")));
         foreach (var caption in clip.Script.captions)
         {
-            Assert.NotEqual("", StartupTexts.Get(caption.text, Brume.Platform.App.SystemLanguage.English));
-            Assert.NotEqual("", StartupTexts.Get(caption.text, Brume.Platform.App.SystemLanguage.Spanish));
+            var entry = Content.Strings.Find(caption.text);
+            Assert.NotNull(entry);
+            Assert.NotEqual("", entry.GetText(Brume.Platform.App.SystemLanguage.English));
+            Assert.NotEqual("", entry.GetText(Brume.Platform.App.SystemLanguage.Spanish));
         }
     }
 
