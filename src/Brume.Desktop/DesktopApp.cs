@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brume.Desktop.Art;
 using Brume.Desktop.Audio;
 using Brume.Desktop.Capture;
@@ -15,7 +16,6 @@ using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
 using Brume.Scenes;
-using System.Runtime.InteropServices;
 
 namespace Brume.Desktop;
 

@@ -11,7 +11,7 @@ namespace Brume.Menus;
 /// <summary>The pre-game screen: shows the level picked; Play shows "Loading" and loads the play scene half a second later.</summary>
 public sealed class PreGamePopup : Component
 {
-    public const string PlayScene = "SampleScene";
+    public const string PlayScene = Scenes.PlayScene.Name;
 
     /// <summary>Logged each time the screen opens, followed by the level (scripts driving the window wait for it).</summary>
     public const string OpenedLog = "Pre-game: level ";

@@ -8,7 +8,7 @@ namespace Brume.Menus;
 /// <summary>What the win and loss screens share: the kill count, the way home, the game-services buttons.</summary>
 public static class ResultsActions
 {
-    public const string HomeScene = "HomeScene";
+    public const string HomeScene = Scenes.HomeScene.Name;
     public const string HighscoreScreen = "Highscore";
 
     /// <summary>The play controller's count, or the one the HUD handed over when there is no play controller.</summary>

@@ -1,9 +1,9 @@
 using Brume.Audio;
 using Brume.DataBase;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.UI;

@@ -1,5 +1,5 @@
-using Brume.Platform.Core;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI.Graphics;
