@@ -50,10 +50,10 @@ public static class HomeSceneMap
         var scroller = go.AddComponent<MapScroller>(s => s.m_ScrollRect = scroll);
         go.AddComponent<SaveNoticeUI>();
         TopBar(go, profile, menu, screen);
-        ScreenLayout.IconButton(go, "PageLeft", "ui/arrow_left", -580f, 300f, 76f, scroller.PageLeft).Navigation =
-            NavigationMode.None;
-        ScreenLayout.IconButton(go, "PageRight", "ui/arrow_right", 580f, 300f, 76f, scroller.PageRight).Navigation =
-            NavigationMode.None;
+        scroller.m_LeftButton = ScreenLayout.IconButton(go, "PageLeft", "ui/arrow_left", -580f, 300f, 76f, scroller.PageLeft);
+        scroller.m_RightButton = ScreenLayout.IconButton(go, "PageRight", "ui/arrow_right", 580f, 300f, 76f, scroller.PageRight);
+        scroller.m_LeftButton.Navigation = NavigationMode.None;
+        scroller.m_RightButton.Navigation = NavigationMode.None;
         VersionLabel(go);
         return screen;
     }
