@@ -118,4 +118,27 @@ public class SoftwareMixerTests
         for (int i = 1; i < s.Length; i++) Assert.True(MathF.Abs(s[i] - s[i - 1]) < 0.01f, $"click at {i}");
         Assert.Equal(0f, s[^1]);
     }
+
+    [Fact]
+    public void MixingAndPlayingAllocateNothingOnceRunning()
+    {
+        var mixer = new SoftwareMixer(maxVoices: 8);
+        int bus = mixer.AddBus("Sound");
+        var clip = Decay("shot", 0.2f);
+        var buffer = new float[735];
+        var ended = new int[64];
+        for (int i = 0; i < 50; i++) Cycle(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) Cycle(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Cycle(int i)
+        {
+            int v = mixer.Play(clip, 1f, loop: false, bus);
+            if (i % 5 == 0) mixer.Stop(v);
+            mixer.SetGain(v, 0.5f);
+            mixer.Render(buffer);
+            mixer.TakeEnded(ended);
+        }
+    }
 }
