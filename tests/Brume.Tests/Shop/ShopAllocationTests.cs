@@ -1,9 +1,10 @@
 using Brume.Menus;
 using Brume.Platform.Input;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Shop;
 
-[Collection("Menus")]
+[Collection(SteadyAllocationCollection.Name)]
 public class ShopAllocationTests
 {
     private static long BytesOver120Frames(ShopRig rig)
