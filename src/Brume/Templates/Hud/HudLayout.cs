@@ -231,8 +231,8 @@ public static class HudLayout
         var holder = UiFactory.CreateRect(parent, "Messages").GameObject;
         holder.GetComponent<RectTransform>()!.Place(TopCentre, TopCentre, new Vector2(0f, 8f), new Vector2(620f, 80f));
         var group = holder.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
-        var play = Banner(holder, "PlayBanner", "ui/banner_play", GameTexts.Get("hud_banner_play"), ScreenLayout.Cream);
-        var horde = Banner(holder, "HordeBanner", "ui/banner_horde", GameTexts.Get("hud_banner_horde"), ScreenLayout.Gold);
+        var play = Banner(holder, "PlayBanner", "ui/banner_play", "hud_survive", ScreenLayout.Cream);
+        var horde = Banner(holder, "HordeBanner", "ui/banner_horde", "hud_horde", ScreenLayout.Gold);
         var animator = holder.AddComponent<Animator>(a => a.Controller = MessageAnimations.Controller);
         holder.AddComponent<MessageBanner>(b =>
         {
@@ -244,12 +244,12 @@ public static class HudLayout
         return animator;
     }
 
-    private static GameObject Banner(GameObject parent, string name, string sprite, string text, Color32 color)
+    private static GameObject Banner(GameObject parent, string name, string sprite, string textId, Color32 color)
     {
         var image = UiFactory.CreateImage(parent, name, sprite, ScreenLayout.PanelFill);
         image.RaycastTarget = false;
         image.RectTransform!.Stretch();
-        ScreenLayout.Label(image.GameObject, "Words", text, 0f, -3f, 520f, 64f, 36f, color);
+        StringTMP.Attach(ScreenLayout.Label(image.GameObject, "Words", "", 0f, -3f, 520f, 64f, 36f, color), textId);
         image.GameObject.SetActive(false);
         return image.GameObject;
     }
