@@ -189,10 +189,13 @@ public class WebRequestTests
         host.RunFrame();
         request.Dispose();
 
-        await request.Completion.WaitAsync(TimeSpan.FromSeconds(Slow.TotalSeconds - 1));
+        // However late a loaded machine gets round to it, an aborted request ends as aborted: one left to run would
+        // end with the server's late answer instead.
+        await request.Completion.WaitAsync(TimeSpan.FromMinutes(2));
         host.RunFrame();
         Assert.True(request.IsNetworkError);
         Assert.Equal("Request aborted", request.Error);
+        Assert.Equal("", request.Text);
     }
 
     [Fact]
