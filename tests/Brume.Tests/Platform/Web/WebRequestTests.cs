@@ -197,10 +197,12 @@ public class WebRequestTests
         host.RunFrame();
         request.Dispose();
 
-        await request.Completion.WaitAsync(TimeSpan.FromSeconds(60));
+        // However late a loaded machine gets round to it, an aborted request ends as aborted.
+        await request.Completion.WaitAsync(TimeSpan.FromMinutes(2));
         host.RunFrame();
         Assert.True(request.IsNetworkError);
         Assert.Equal("Request aborted", request.Error);
+        Assert.Equal("", request.Text);
     }
 
     [Fact]
