@@ -16,7 +16,7 @@ namespace Brume.Scenes;
 /// <summary>
 /// Scene "HomeScene": the level map (the default screen) with the currency counters, the settings and the
 /// promotional-code buttons, and the screens it opens: "GamePreparation", "Loading", "GenericPopup", "Config"
-/// and "CodePopup". The run-wide data and sound managers come with it; copies of ones already alive remove
+/// (with "Options" behind it) and "CodePopup". The run-wide data and sound managers come with it; copies of ones already alive remove
 /// themselves.
 /// </summary>
 public sealed class HomeScene : IContentProvider
@@ -48,6 +48,7 @@ public sealed class HomeScene : IContentProvider
         UpgradeCharacterScreen.Build(managerObject, catalogues);
         WeaponSelectionScreen.Build(managerObject, catalogues);
         HomeSceneMenus.Settings(managerObject);
+        OptionsScreen.Build(managerObject);
         HomeSceneMenus.CodePopup(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         StandardScreens.Loading(managerObject);

@@ -3,6 +3,7 @@ using Brume.DataBase;
 using Brume.Hud;
 using Brume.Hud.Controls;
 using Brume.Loading;
+using Brume.Options;
 using Brume.Pickups;
 using Brume.Platform;
 using Brume.Platform.Animation;
@@ -86,11 +87,12 @@ public static class HudLayout
         });
         controlsObject.AddComponent<DesktopControls>(d => d.m_Controls = controls);
         var prompts = controlsObject.AddComponent<ControlPrompts>();
-        prompts.Add(Prompt(fire.GameObject, HudBindings.Fire, new Vector2(0.15f, 0.15f)));
-        prompts.Add(Prompt(weapon.GameObject, HudBindings.NextWeapon, new Vector2(0.12f, 0.12f)));
-        prompts.Add(Prompt(special.GameObject, HudBindings.SpecialWeapon, new Vector2(0.12f, 0.12f)));
-        for (int i = 0; i < boosts.Length && i < HudBindings.Boosts.Length; i++)
-            prompts.Add(Prompt(boosts[i].GameObject, HudBindings.Boosts[i], new Vector2(0.12f, 0.88f)));
+        var bindings = GameOptions.Of(engine).Bindings;
+        prompts.Add(Prompt(fire.GameObject, bindings[PlayAction.Fire], new Vector2(0.15f, 0.15f)));
+        prompts.Add(Prompt(weapon.GameObject, bindings[PlayAction.NextWeapon], new Vector2(0.12f, 0.12f)));
+        prompts.Add(Prompt(special.GameObject, bindings[PlayAction.SpecialWeapon], new Vector2(0.12f, 0.12f)));
+        for (int i = 0; i < boosts.Length && i < HudBindings.BoostSlots; i++)
+            prompts.Add(Prompt(boosts[i].GameObject, bindings[PlayBindings.Boost(i)], new Vector2(0.12f, 0.88f)));
         if (Autoplay.IsOn(engine)) controlsObject.AddComponent<AutoplayBot>(b => b.m_Controls = controls);
 
         if (parent != null) canvasObject.Transform.SetParent(parent.Transform, false);
