@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brume.Desktop.Art;
 using Brume.Desktop.Audio;
 using Brume.Desktop.Capture;
@@ -10,11 +11,11 @@ using Brume.Loading;
 using Brume.Platform;
 using Brume.Platform.App;
 using Brume.Platform.Audio;
+using Brume.Platform.Capture;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
 using Brume.Scenes;
-using System.Runtime.InteropServices;
 
 namespace Brume.Desktop;
 
@@ -60,7 +61,7 @@ public static class DesktopApp
             var engine = new Engine(options.Seed);
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             signals = new QuitSignals(engine, settings);
-            engine.AddSystem(new AppRuntime(engine, paths, clock: clock));
+            engine.AddSystem(new AppRuntime(engine, paths, language: options.Language, clock: clock, debugTools: options.Debug));
             code = Play(engine, launch, options);
         }
         finally
@@ -113,6 +114,10 @@ public static class DesktopApp
         {
             RaylibAudioBackend.TryCreate(out var backend);
             h.Engine.AddSystem(new AudioSystem(backend));
+            // In-game screenshots read the frame the window is about to show.
+            var capture = ScreenCapture.Of(h.Engine);
+            capture.Grabber = new RendererFrameGrabber(h.Renderer);
+            capture.Encoder = new RaylibPngEncoder();
         };
         if (!host.Open(out var error))
         {

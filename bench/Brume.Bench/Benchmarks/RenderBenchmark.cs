@@ -130,16 +130,16 @@ public sealed class RenderBenchmark : IBenchmark
         var t = new Texture("bench-atlas", size, size);
         var p = t.Pixels;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            int i = (y * size + x) * 4;
-            int cx = x % Cell - Cell / 2, cy = y % Cell - Cell / 2;
-            bool inside = cx * cx + cy * cy < (Cell / 2 - 2) * (Cell / 2 - 2);
-            p[i] = (byte)(x * 255 / size);
-            p[i + 1] = (byte)(y * 255 / size);
-            p[i + 2] = (byte)((x ^ y) & 0xFF);
-            p[i + 3] = inside ? (byte)255 : (byte)0;
-        }
+            for (int x = 0; x < size; x++)
+            {
+                int i = (y * size + x) * 4;
+                int cx = x % Cell - Cell / 2, cy = y % Cell - Cell / 2;
+                bool inside = cx * cx + cy * cy < (Cell / 2 - 2) * (Cell / 2 - 2);
+                p[i] = (byte)(x * 255 / size);
+                p[i + 1] = (byte)(y * 255 / size);
+                p[i + 2] = (byte)((x ^ y) & 0xFF);
+                p[i + 3] = inside ? (byte)255 : (byte)0;
+            }
         return t;
     }
 

@@ -39,25 +39,25 @@ public sealed class VideoBenchmark : IBenchmark
             long allocated = 0;
             var clock = new Stopwatch();
             for (int r = 0; r < Rounds; r++)
-            for (int i = 0; i < Moments; i++)
-            {
-                double t = At(clip, i);
-                // Alternating which goes first, so load from elsewhere on the machine falls on both.
-                for (int pass = 0; pass < 2; pass++)
+                for (int i = 0; i < Moments; i++)
                 {
-                    bool bands = (i + pass) % 2 == 0;
-                    long before = GC.GetAllocatedBytesForCurrentThread();
-                    clock.Restart();
-                    Frame(clip, list, target, bands ? banded : single, t);
-                    double ms = clock.Elapsed.TotalMilliseconds;
-                    if (bands)
+                    double t = At(clip, i);
+                    // Alternating which goes first, so load from elsewhere on the machine falls on both.
+                    for (int pass = 0; pass < 2; pass++)
                     {
-                        bandMs.Add(ms);
-                        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                        bool bands = (i + pass) % 2 == 0;
+                        long before = GC.GetAllocatedBytesForCurrentThread();
+                        clock.Restart();
+                        Frame(clip, list, target, bands ? banded : single, t);
+                        double ms = clock.Elapsed.TotalMilliseconds;
+                        if (bands)
+                        {
+                            bandMs.Add(ms);
+                            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                        }
+                        else oneMs.Add(ms);
                     }
-                    else oneMs.Add(ms);
                 }
-            }
             double banded50 = Median(bandMs), single50 = Median(oneMs);
             return new[]
             {

@@ -66,6 +66,8 @@ public static class DesktopCommandLine
             SkipIntro = result.GetValue(o.SkipIntro),
             CheckPng = result.GetValue(o.CheckPng),
             Prebuild = result.GetValue(o.Prebuild),
+            Language = LocaleLanguage.TryParseChoice(result.GetValue(o.Language), out var language) ? language : null,
+            Debug = result.GetValue(o.Debug),
         };
     }
 
@@ -104,6 +106,9 @@ public static class DesktopCommandLine
         if (starts > 1) errors.Add("choose one of --scene, --level, --gallery and --campaign.");
         if (r.GetValue(o.Shop) && r.GetValue(o.NoShop)) errors.Add("choose one of --shop and --no-shop.");
         if ((r.GetValue(o.Shop) || r.GetValue(o.NoShop)) && !r.GetValue(o.Campaign)) errors.Add("--shop and --no-shop go with --campaign.");
+
+        var language = r.GetValue(o.Language);
+        if (language != null && !LocaleLanguage.TryParseChoice(language, out _)) errors.Add($"--language must be es or en, not '{language}'.");
 
         var shot = r.GetValue(o.Screenshot);
         if (shot != null)
@@ -161,6 +166,12 @@ public static class DesktopCommandLine
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
         // For the release build, not for players: what a start would rasterise, written into DIR.
         public readonly Option<string?> Prebuild = new("--prebuild") { Hidden = true, HelpName = "DIR" };
+        public readonly Option<string?> Language = new("--language")
+        {
+            Description = "Show the texts in es (Spanish) or en (English) instead of the system's language.",
+            HelpName = "es|en",
+        };
+        public readonly Option<bool> Debug = new("--debug") { Description = "Show the debug panel (sign-in, views, a currency cheat) on the level map." };
         public readonly RootCommand Root;
 
         public Definition()
@@ -168,7 +179,7 @@ public static class DesktopCommandLine
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
                 Headless, Scene, Level, Autoplay, Campaign, Shop, NoShop, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, SkipIntro, CheckPng,
-                Prebuild,
+                Prebuild, Language, Debug,
             };
         }
     }

@@ -1,4 +1,5 @@
 using Brume.Launch;
+using Brume.Platform.App;
 
 namespace Brume.Desktop.Cli;
 
@@ -46,6 +47,12 @@ public sealed record DesktopOptions
 
     /// <summary>Writes the pre-built atlases and the icon files into this folder instead of running the game.</summary>
     public string? Prebuild { get; init; }
+
+    /// <summary>The language of the texts for this run; null for the system's.</summary>
+    public SystemLanguage? Language { get; init; }
+
+    /// <summary>The debug panel shows on the level map.</summary>
+    public bool Debug { get; init; }
 
     /// <summary>The part of the options the game's launch decides on.</summary>
     public LaunchOptions ToLaunchOptions() => new()

@@ -142,13 +142,16 @@ public sealed class DesktopHost : IDisposable
         bool first = _loadingFrames++ == 0;
         screen.Tick(first ? 1f / TargetFps : (float)(now - _lastFrameAt));
         _lastFrameAt = now;
-        // The first frame waits for its few pictures, so the screen comes whole; after that a texture still
-        // loading (the game's, wanted from the start) is left out until it is in rather than stalling a frame.
-        Renderer.Draw(screen.DrawList, Letterbox.Fit(w, h), w, h, waitForTextures: first);
+        // The first frame waits a little for its few pictures, enough for a cached one to come whole; a picture
+        // still painting (a cold cache) is left out until it is in rather than holding the window back.
+        Renderer.Draw(screen.DrawList, Letterbox.Fit(w, h), w, h, waitAtMostMs: first ? FirstFrameWaitMs : 0);
         FirstFrameMs ??= StartupClock.MillisecondsSinceProcessStart();
     }
 
     private int _loadingFrames;
+
+    /// <summary>How long the first loading frame waits for the pictures it draws.</summary>
+    public const int FirstFrameWaitMs = 150;
 
     public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

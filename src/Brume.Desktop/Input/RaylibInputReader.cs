@@ -71,6 +71,21 @@ internal sealed class RaylibInputReader
             int n = rune.EncodeToUtf16(utf16);
             for (int i = 0; i < n; i++) input.AddTyped(utf16[i]);
         }
+        if (PastePressed())
+        {
+            // A paste arrives as typing, so every text field takes it the same way (control characters are dropped there).
+            string? pasted = Raylib.GetClipboardText_();
+            if (pasted != null)
+                foreach (char c in pasted) input.AddTyped(c);
+        }
+    }
+
+    private static bool PastePressed()
+    {
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
+                    Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
     }
 
     private static void ReadPad(InputState input)

@@ -1,6 +1,6 @@
 using Brume.Desktop.Art;
-using Brume.Platform.Core;
 using Brume.Platform.App;
+using Brume.Platform.Core;
 
 namespace Brume.Desktop.Release;
 

@@ -40,12 +40,13 @@ public sealed class DesktopRenderer : IDisposable
     public string FontSource => _fonts.Source;
 
     /// <summary>
-    /// Draws one frame of the list into the window and shows it; unless <paramref name="waitForTextures"/>, a
-    /// texture still loading is left out of this frame rather than waited for.
+    /// Draws one frame of the list into the window and shows it; given <paramref name="waitAtMostMs"/>, a texture
+    /// still loading after that long is left out of this frame rather than waited for.
     /// </summary>
-    public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight, bool waitForTextures = true)
+    public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight, int? waitAtMostMs = null)
     {
-        _textures.Patient = waitForTextures;
+        _textures.Patient = waitAtMostMs == null;
+        _textures.WaitUntil = System.Diagnostics.Stopwatch.GetTimestamp() + (waitAtMostMs ?? 0) * System.Diagnostics.Stopwatch.Frequency / 1000;
         _textures.Sync(list.Textures);
         Raylib.BeginDrawing();
         bool bars = box.X > 0f || box.Y > 0f || box.Width < windowWidth || box.Height < windowHeight;

@@ -19,10 +19,13 @@ internal sealed class GpuTextureCache : IDisposable, ITextureUploader
     /// True once the texture has a copy; a texture drawn before it was ready is loaded now, or, while
     /// <see cref="Patient"/> is off, asked for and left out of this frame.
     /// </summary>
-    public bool Has(int id) => Patient ? _residency.Ensure(id) : _residency.TryEnsure(id);
+    public bool Has(int id) => Patient ? _residency.Ensure(id) : _residency.TryEnsure(id, WaitUntil);
 
     /// <summary>Whether a frame waits for the textures it draws (the game's frames) or goes on without them (loading frames).</summary>
     public bool Patient { get; set; } = true;
+
+    /// <summary>While not <see cref="Patient"/>: the timestamp up to which a frame still waits for what it draws.</summary>
+    public long WaitUntil { get; set; }
 
     /// <summary>The copy of a texture <see cref="Has"/> said is there.</summary>
     public ref readonly Texture2D Get(int id) => ref _gpu[id];
@@ -33,10 +36,18 @@ internal sealed class GpuTextureCache : IDisposable, ITextureUploader
     /// </summary>
     private const long CollectAfterBytes = 8L << 20;
 
+    /// <summary>While fetches go on, a collection this often keeps a long burst (a cold start) from piling up.</summary>
+    private const long CollectWhileFetchingBytes = 32L << 20;
+
     public void Sync(TextureRegistry registry)
     {
         _residency.Sync(registry);
-        if (_residency.TakeSettledFetchBytes() >= CollectAfterBytes) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long bytes = _residency.FetchedBytes;
+        if (bytes >= CollectWhileFetchingBytes || (bytes >= CollectAfterBytes && _residency.Fetching == 0))
+        {
+            _residency.ResetFetchedBytes();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 
     public unsafe uint Upload(Texture t, byte[] pixels)

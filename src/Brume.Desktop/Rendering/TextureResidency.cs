@@ -18,6 +18,12 @@ internal sealed class TextureResidency
     /// <summary>Uploads from finished fetches per frame, so a burst of them does not stall one frame.</summary>
     public const int UploadsPerFrame = 4;
 
+    /// <summary>
+    /// Wanted textures fetched at once: each holds a decoded page until it is uploaded, so a scene's whole set
+    /// fetched together would hold them all at the same moment. What a frame draws is fetched whatever this says.
+    /// </summary>
+    public const int PrefetchesAtOnce = 2;
+
     private readonly ITextureUploader _gpu;
     private uint[] _handles = new uint[16];
     private int[] _versions = new int[16];
@@ -30,6 +36,7 @@ internal sealed class TextureResidency
     private int _generation = -1;
     private TextureRegistry? _registry;
     private long _fetchedBytes;
+    private bool _wantsLeft;
 
     public TextureResidency(ITextureUploader gpu) => _gpu = gpu;
 
@@ -50,16 +57,12 @@ internal sealed class TextureResidency
     }
 
     /// <summary>
-    /// Bytes of fetched pixels uploaded since the last call, once no fetch is running, else zero: the fetched
-    /// buffers are garbage by then, and a host may collect them while nothing else is arriving.
+    /// Bytes of fetched pixels uploaded since the last <see cref="ResetFetchedBytes"/>: garbage once uploaded, so a
+    /// host may collect them, best once no fetch is running.
     /// </summary>
-    public long TakeSettledFetchBytes()
-    {
-        if (Fetching > 0) return 0;
-        long n = _fetchedBytes;
-        _fetchedBytes = 0;
-        return n;
-    }
+    public long FetchedBytes => _fetchedBytes;
+
+    public void ResetFetchedBytes() => _fetchedBytes = 0;
 
     /// <summary>Waits for the fetches running now; the next <see cref="Sync"/> takes them in.</summary>
     public void WaitForFetches()
@@ -111,8 +114,10 @@ internal sealed class TextureResidency
         }
 
         // Wants change with scenes, not every frame; unwanted copies are looked at once a second.
-        if (registry.WantGeneration == _generation && _frame % 60 != 0) return;
+        if (registry.WantGeneration == _generation && !_wantsLeft && _frame % 60 != 0) return;
         _generation = registry.WantGeneration;
+        _wantsLeft = false;
+        int fetching = Fetching;
         for (int i = 0; i < _count; i++)
         {
             var t = textures[i];
@@ -121,7 +126,12 @@ internal sealed class TextureResidency
             if (wanted && _handles[i] == 0 && _fetches[i] == null)
             {
                 if (!t.Reloadable) Upload(i, t, t.Pixels);
-                else _fetches[i] = Task.Run(t.FetchPixels);
+                else if (fetching >= PrefetchesAtOnce) _wantsLeft = true;
+                else
+                {
+                    _fetches[i] = Task.Run(t.FetchPixels);
+                    fetching++;
+                }
             }
             else if (!wanted && _handles[i] != 0 && t.Reloadable && _frame - _drawnAt[i] > KeepUndrawnFrames)
             {
@@ -149,7 +159,7 @@ internal sealed class TextureResidency
     /// As <see cref="Ensure"/> without waiting: true when the copy is there, else its fetch is started (if it is
     /// not running already) and the frame goes on without it; it appears once a later sync takes it in.
     /// </summary>
-    public bool TryEnsure(int id)
+    public bool TryEnsure(int id, long waitUntil = 0)
     {
         if ((uint)id >= (uint)_count) return false;
         _drawnAt[id] = _frame;
@@ -158,8 +168,12 @@ internal sealed class TextureResidency
         if (_failed[id] || t == null || t.Width <= 0 || t.Height <= 0) return false;
         if (!t.Reloadable) return Ensure(id);
         // A thread of its own: what a frame draws must not queue behind the loading work on the pool.
-        _fetches[id] ??= Task.Factory.StartNew(t.FetchPixels, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        return false;
+        var fetch = _fetches[id] ??= Task.Factory.StartNew(t.FetchPixels, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        long left = (waitUntil - System.Diagnostics.Stopwatch.GetTimestamp()) * 1000 / System.Diagnostics.Stopwatch.Frequency;
+        if (left <= 0 || !fetch.Wait((int)left)) return false;
+        _fetches[id] = null;
+        Take(id, t, fetch);
+        return _handles[id] != 0;
     }
 
     private byte[] FetchNow(int id, Texture t)

@@ -16,8 +16,9 @@ public sealed class AppRuntime : IEngineSystem
     /// <param name="language">The player's choice for this run (a command line's); null reads the locale environment.</param>
     public AppRuntime(Engine engine, AppPaths paths, IProcessLauncher? launcher = null,
         Func<string, string?>? getVariable = null, AppPlatform? platform = null, SystemLanguage? language = null,
-        IWallClock? clock = null)
+        IWallClock? clock = null, bool debugTools = false)
     {
+        DebugTools = debugTools;
         _engine = engine;
         Paths = paths;
         Platform = platform ?? PlatformDetector.Current;
@@ -38,6 +39,9 @@ public sealed class AppRuntime : IEngineSystem
 
     /// <summary>The calendar clock for dates a person reads; null when the host gave none (tests, some tools).</summary>
     public IWallClock? Clock { get; }
+
+    /// <summary>Debug panels and cheats may show: only in a run started with the debug switch (--debug), never in a normal one.</summary>
+    public bool DebugTools { get; }
 
     /// <summary>The phone's preference files; null on a desktop, where every value reads as its default.</summary>
     public INativePreferences? NativePreferences { get; set; }

@@ -1,6 +1,6 @@
 using Brume.Platform.Audio;
-using Brume.Platform.Rendering;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 using Brume.Platform.UI.Events;
 using Brume.Platform.UI.Graphics;
 

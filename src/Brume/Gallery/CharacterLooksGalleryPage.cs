@@ -36,7 +36,8 @@ public sealed class CharacterLooksGalleryPage : IGalleryPage
         private readonly List<GameObject> _shown = new();
         private int _first = -1;
 
-        protected override void Start() => Show(0);
+        // Laid out on waking: a page opened by a key is drawn in that same frame, before any Start.
+        protected override void Awake() => Show(0);
 
         protected override void Update()
         {
@@ -77,6 +78,7 @@ public sealed class CharacterLooksGalleryPage : IGalleryPage
 
         protected override void Draw(DrawList list)
         {
+            if (_first < 0) return;
             for (int row = 0; row < PerPage && _first + row < Looks.Length; row++)
             {
                 var p = list.View.ToScreen(new Vector3(-5.75f, 4.35f - row * 1.05f, 0f));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brume.Audio;
-using Brume.Loading;
 using Brume.Launch;
+using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;

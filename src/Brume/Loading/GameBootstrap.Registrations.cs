@@ -1,5 +1,6 @@
 using Brume.Gallery;
 using Brume.Scenes;
+using Brume.Services;
 using Brume.Templates.Characters;
 using Brume.Templates.Pickups;
 using Brume.Templates.Weapons;
@@ -23,6 +24,7 @@ public static partial class GameBootstrap
         new CharacterTemplates(),
         new PickupContentProvider(),
         new RunManagersProvider(),
+        new ServicesProvider(),
         new SplashScene(),
         new InitScene(),
         new HomeScene(),

@@ -81,6 +81,15 @@ public sealed class GameContent
 
     public AudioClip? GetClip(string id) => _clips.TryGetValue(id, out var c) ? c : null;
 
+    /// <summary>The string table (content/language/strings.json), read on first use.</summary>
+    public Language.LanguageStringContent Strings
+    {
+        get => _strings ??= Language.StringTableFile.Load(Path.Combine(Root, Language.StringTableFile.RelativePath));
+        set => _strings = value;
+    }
+
+    private Language.LanguageStringContent? _strings;
+
     /// <summary>The synthesised sounds the clips came from, with their groups; null until start-up loads them.</summary>
     public SoundLibrary? Sounds { get; set; }
 

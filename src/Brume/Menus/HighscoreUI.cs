@@ -67,7 +67,12 @@ public sealed class HighscoreUI : Component
         result.NextNameUI = string.Empty;
     }
 
-    public void ShareButtonOnClick() => LocalGameServices.TakeScreenshotAndShare(_back ??= BackButtonOnClick);
+    public void ShareButtonOnClick()
+    {
+        var shots = ScreenShootManager.Instance;
+        if (shots != null) shots.TakeScreenshotAndShare(_back ??= BackButtonOnClick);
+        else Log.Error("HighscoreUI: there is no screenshot manager in this run.");
+    }
 
     private static string Whole(float value) => value.ToString("0", CultureInfo.InvariantCulture);
 }

@@ -1,10 +1,11 @@
+using Brume.Options;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
-using Brume.Options;
 using Brume.Services;
 using Brume.Services.Consent;
+using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -29,14 +30,14 @@ public static class ConfigScreen
         var config = go.AddComponent<Config>();
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, 640f, 620f);
-        ScreenLayout.Label(panel, "Title", StartupTexts.Get("config_title"), 0f, -250f, 520f, 64f, 48f, ScreenLayout.Gold);
+        ScreenLayout.Label(panel, "Title", GameTexts.Get("config_title"), 0f, -250f, 520f, 64f, 48f, ScreenLayout.Gold);
 
         var music = ScreenLayout.IconButton(panel, "Music", config.m_MusicEnable, -100f, -140f, 120f, config.ChangeMusicStateButtonOnClick);
         var sound = ScreenLayout.IconButton(panel, "Sound", config.m_SoundEnable, 100f, -140f, 120f, config.ChangeSoundStateButtonOnClick);
         config.m_MusicImage = music.GetComponent<Image>();
         config.m_SoundImage = sound.GetComponent<Image>();
-        ScreenLayout.Label(panel, "MusicLabel", StartupTexts.Get("config_music"), -100f, -60f, 200f, 36f, 24f);
-        ScreenLayout.Label(panel, "SoundLabel", StartupTexts.Get("config_sound"), 100f, -60f, 200f, 36f, 24f);
+        ScreenLayout.Label(panel, "MusicLabel", GameTexts.Get("config_music"), -100f, -60f, 200f, 36f, 24f);
+        ScreenLayout.Label(panel, "SoundLabel", GameTexts.Get("config_sound"), 100f, -60f, 200f, 36f, 24f);
 
         // Room for more settings, laid out inside this rectangle: the desktop's options behind one button.
         var options = UiFactory.CreateRect(panel, OptionsArea).GameObject;
@@ -44,12 +45,12 @@ public static class ConfigScreen
         ScreenLayout.TextButton(options, "OpenOptions", OptionTexts.Get("options_open"), "ui/button_gold", 0f, 0f, 400f, 56f,
             () => ScreenManagerOf.For(config)?.ShowScreen(OptionsScreen.Name, force: true), 24f);
 
-        ScreenLayout.TextButton(panel, "PrivacyPolicy", StartupTexts.Get("config_privacy"), "ui/button_blue", 0f, 56f, 400f, 70f,
+        ScreenLayout.TextButton(panel, "PrivacyPolicy", GameTexts.Get("config_privacy"), "ui/button_blue", 0f, 56f, 400f, 70f,
             config.PrivacyPolicyButtonOnClick, 24f);
-        ScreenLayout.TextButton(panel, "Withdraw", StartupTexts.Get("config_withdraw"), "ui/button_red", 0f, 140f, 400f, 70f,
+        ScreenLayout.TextButton(panel, "Withdraw", GameTexts.Get("config_withdraw"), "ui/button_red", 0f, 140f, 400f, 70f,
             config.RevokeConsentButtonOnClick, 24f);
-        ScreenLayout.Label(panel, "WithdrawNote", StartupTexts.Get("config_withdraw_note"), 0f, 190f, 500f, 28f, 18f, ScreenLayout.Muted);
-        ScreenLayout.TextButton(panel, "Quit", StartupTexts.Get("config_quit"), "ui/button_grey", 0f, 244f, 400f, 64f,
+        ScreenLayout.Label(panel, "WithdrawNote", GameTexts.Get("config_withdraw_note"), 0f, 190f, 500f, 28f, 18f, ScreenLayout.Muted);
+        ScreenLayout.TextButton(panel, "Quit", GameTexts.Get("config_quit"), "ui/button_grey", 0f, 244f, 400f, 64f,
             QuitButtonOnClick, 24f);
         ScreenLayout.Label(panel, VersionLabel, HomeSceneMap.VersionText, 200f, 290f, 200f, 24f, 16f, ScreenLayout.Muted, TextAlign.Right);
 

@@ -1,11 +1,12 @@
 using Brume.DataBase;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform;
+using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
-using Brume.Launch;
-using Brume.Platform.App;
+using Brume.Services;
 using Brume.Services.Video;
 using Brume.Templates.Shop;
 using ScreenMgr;
@@ -49,9 +50,12 @@ public sealed class HomeScene : IContentProvider
         WeaponSelectionScreen.Build(managerObject, catalogues);
         HomeSceneMenus.Settings(managerObject);
         OptionsScreen.Build(managerObject);
-        HomeSceneMenus.CodePopup(managerObject);
+        HomeSceneCodePopup.Build(managerObject, content, catalogues);
+        GameServicesScreens.Add(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         StandardScreens.Loading(managerObject);
+        root.AddComponent<CheckSocialLogin>();
+        if (engine.GetSystem<AppRuntime>()?.DebugTools == true) GameDebugPanel.Build(canvas.GameObject, catalogues.Profile);
         StorePopup.Build(canvas.GameObject, GameRun.Of(engine).Services, engine.GetSystem<AppRuntime>()?.Platform ?? AppPlatform.LinuxDesktop);
         ShopLayout.AddFocusFrame(canvas.GameObject);
         engine.Add(root);
@@ -66,5 +70,6 @@ public sealed class HomeScene : IContentProvider
             if (template != null) engine.Instantiate(template);
             else Log.Error($"{Name}: the content has no '{name}' template.");
         }
+        ServicesProvider.EnsureManagers(engine, content);
     }
 }

@@ -12,6 +12,7 @@ using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.UI.Layout;
 using Brume.Platform.UI.Scrolling;
+using Brume.Services;
 using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
@@ -49,10 +50,10 @@ public static class HomeSceneMap
         var scroller = go.AddComponent<MapScroller>(s => s.m_ScrollRect = scroll);
         go.AddComponent<SaveNoticeUI>();
         TopBar(go, profile, menu, screen);
-        ScreenLayout.IconButton(go, "PageLeft", "ui/arrow_left", -580f, 300f, 76f, scroller.PageLeft).Navigation =
-            NavigationMode.None;
-        ScreenLayout.IconButton(go, "PageRight", "ui/arrow_right", 580f, 300f, 76f, scroller.PageRight).Navigation =
-            NavigationMode.None;
+        scroller.m_LeftButton = ScreenLayout.IconButton(go, "PageLeft", "ui/arrow_left", -580f, 300f, 76f, scroller.PageLeft);
+        scroller.m_RightButton = ScreenLayout.IconButton(go, "PageRight", "ui/arrow_right", 580f, 300f, 76f, scroller.PageRight);
+        scroller.m_LeftButton.Navigation = NavigationMode.None;
+        scroller.m_RightButton.Navigation = NavigationMode.None;
         VersionLabel(go);
         return screen;
     }
@@ -161,6 +162,10 @@ public static class HomeSceneMap
 
         var code = ScreenLayout.IconButton(bar, "CodeButton", "ui/code_popup", 0f, 0f, 72f, menu.OpenCodePopup);
         code.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-112f, 14f), new Vector2(72f, 72f));
+        var trophies = ScreenLayout.IconButton(bar, "AchievementsButton", "ui/trophy", 0f, 0f, 72f, SocialActions.Achievements);
+        trophies.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-288f, 14f), new Vector2(72f, 72f));
+        var board = ScreenLayout.IconButton(bar, "LeaderboardButton", "ui/leaderboard_button", 0f, 0f, 72f, SocialActions.Leaderboard);
+        board.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-200f, 14f), new Vector2(72f, 72f));
         var uiBase = screen.AddComponent<UIBase>();
         // The settings button plays its own click sound.
         var settings = ScreenLayout.IconButton(bar, "SettingsButton", "ui/settings", 0f, 0f, 72f, uiBase.ConfigButtonOnClick, sound: false);

@@ -1,3 +1,4 @@
+using Language;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
@@ -59,17 +60,17 @@ public sealed class InitScene : IContentProvider
         ScreenLayout.Backdrop(go, ScreenLayout.Night);
         ScreenLayout.Picture(go, "Logo", SplashScene.LogoSprite, 0f, -60f, 520f, 360f);
         ScreenLayout.Label(go, "Name", "BRUME", 0f, 170f, 600f, 110f, 96f, ScreenLayout.Gold);
-        ScreenLayout.Label(go, "Status", StartupTexts.Get("consent_checking"), 0f, 290f, 600f, 40f, 24f, ScreenLayout.Muted);
+        ScreenLayout.Label(go, "Status", GameTexts.Get("consent_checking"), 0f, 290f, 600f, 40f, 24f, ScreenLayout.Muted);
 
         popup = UiFactory.CreateRect(go, "ConsentPopup").GameObject;
         ScreenLayout.Veil(popup);
         var panel = ScreenLayout.Panel(popup, "Panel", 0f, 0f, 760f, 500f);
-        ScreenLayout.Label(panel, "Title", StartupTexts.Get("consent_title"), 0f, -180f, 680f, 64f, 44f, ScreenLayout.Gold);
-        ScreenLayout.Label(panel, "Body", StartupTexts.Get("consent_body"), 0f, -60f, 660f, 150f, 26f);
+        ScreenLayout.Label(panel, "Title", GameTexts.Get("consent_title"), 0f, -180f, 680f, 64f, 44f, ScreenLayout.Gold);
+        ScreenLayout.Label(panel, "Body", GameTexts.Get("consent_body"), 0f, -60f, 660f, 150f, 26f);
         buttons = popup.AddComponent<ConsentButtons>();
-        var accept = ScreenLayout.TextButton(panel, "AcceptAndPlay", StartupTexts.Get("consent_accept"), "ui/button_green", 0f, 70f, 420f, 96f,
+        var accept = ScreenLayout.TextButton(panel, "AcceptAndPlay", GameTexts.Get("consent_accept"), "ui/button_green", 0f, 70f, 420f, 96f,
             buttons.AcceptAndPlay, 36f);
-        ScreenLayout.TextButton(panel, "PrivacyPolicy", StartupTexts.Get("consent_privacy"), "ui/button_blue", 0f, 170f, 360f, 70f,
+        ScreenLayout.TextButton(panel, "PrivacyPolicy", GameTexts.Get("consent_privacy"), "ui/button_blue", 0f, 170f, 360f, 70f,
             buttons.PrivacyPolicy, 24f);
         // When the popup appears its accept button takes the focus, so Enter or the pad's A accepts as a click does.
         popup.AddComponent<SelectOnEnable>(f => f.m_Target = accept);
@@ -97,10 +98,10 @@ public sealed class InitScene : IContentProvider
             p.m_NextScene = nextScene;
         });
         VideoOverlay(go, player);
-        var skip = ScreenLayout.TextButton(go, "Skip", StartupTexts.Get("video_skip"), "ui/button_grey", 530f, 300f, 180f, 64f,
+        var skip = ScreenLayout.TextButton(go, "Skip", GameTexts.Get("video_skip"), "ui/button_grey", 530f, 300f, 180f, 64f,
             ui.SkipButtonOnClick, 28f);
         skip.Navigation = NavigationMode.None;
-        ScreenLayout.Label(go, "SkipHint", StartupTexts.Get("video_skip_hint"), 220f, 300f, 420f, 30f, 18f, ScreenLayout.Muted, TextAlign.Right);
+        ScreenLayout.Label(go, "SkipHint", GameTexts.Get("video_skip_hint"), 220f, 300f, 420f, 30f, 18f, ScreenLayout.Muted, TextAlign.Right);
         go.AddComponent<DismissKeys>(k => k.OnDismiss = ui.SkipButtonOnClick);
         return screen;
     }

@@ -1,6 +1,6 @@
 using Brume.Options;
-using Brume.Play.Pause;
 using Brume.Platform.Core;
+using Brume.Play.Pause;
 using ScreenMgr;
 using ScreenMgr.Layout;
 

@@ -1,9 +1,9 @@
 using Brume.Audio;
 using Brume.DataBase;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Launch;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.UI;
@@ -93,6 +93,7 @@ public static class PlayScene
             var template = content.GetTemplate(RunManagersProvider.SoundManagerTemplate);
             if (template != null) engine.Instantiate(template);
         }
+        Services.ServicesProvider.EnsureManagers(engine, content);
         if (level <= 0) return;
         if (levelManager != null) levelManager.levelSelected = level;
         // The managers made here load when the scene wakes; the selection goes onto what they load.

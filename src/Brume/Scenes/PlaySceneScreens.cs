@@ -3,9 +3,9 @@ using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Layout;
+using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
-using Brume.Templates.Shop;
 
 namespace Brume.Scenes;
 
@@ -40,6 +40,7 @@ public static class PlaySceneScreens
         PlaySceneScreensResults.Win(managerObject);
         PlaySceneScreensResults.Lose(managerObject);
         PlaySceneScreensResults.HighscoreScreen(managerObject);
+        GameServicesScreens.Add(managerObject);
         StandardScreens.Loading(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
         PauseScreens.Build(managerObject);

@@ -26,7 +26,7 @@ public static class PreGameCharacters
     public static CharacterUI Build(GameObject content, GameObject screen, GameCatalogues catalogues, Button play, ControlPrompts prompts)
     {
         var panel = ScreenLayout.Panel(content, "Characters", PanelX, PanelY, PanelW, PanelH);
-        ShopLayout.Title(panel, "Title", "CHARACTER", 0f, -262f, 400f);
+        ShopLayout.Title(panel, "Title", "shop_characters", 0f, -262f, 400f);
 
         var spot = ScreenLayout.Picture(panel, "Spotlight", "ui/spotlight", 0f, -64f, 280f, 72f);
         var carousel = CarouselView(panel, out var scroll);
@@ -73,21 +73,23 @@ public static class PreGameCharacters
         ui.m_NameIconPivot = ShopLayout.Holder(panel, "NamePivot", 0f, -14f, 320f, 62f);
         var equipped = ScreenLayout.Picture(panel, "InUse", "ui/check", 182f, -14f, 40f, 40f);
 
-        ui.m_AttackMeasurer = Gauge(panel, "Attack", "icons/stat_attack", "ATTACK", -190f);
-        ui.m_SpeedMeasurer = Gauge(panel, "Speed", "icons/stat_speed", "SPEED", 0f);
-        ui.m_DefenseMeasurer = Gauge(panel, "Defense", "icons/stat_defense", "DEFENSE", 190f);
+        ui.m_AttackMeasurer = Gauge(panel, "Attack", "icons/stat_attack", "shop_attack", -190f);
+        ui.m_SpeedMeasurer = Gauge(panel, "Speed", "icons/stat_speed", "shop_speed", 0f);
+        ui.m_DefenseMeasurer = Gauge(panel, "Defense", "icons/stat_defense", "shop_defense", 190f);
 
         var unlock = ShopLayout.PriceButton(panel, "Unlock", "UNLOCK", "ui/button_gold", CurrencyType.Premium, 0f, 226f, 330f, 84f,
             ui.UnlockButtonOnClick, out var price, 30f);
+        ShopLayout.Local(unlock, "shop_unlock");
         ui.m_PriceText = price;
         ui.m_UnlockButton = unlock.GameObject;
         var upgrade = ScreenLayout.TextButton(panel, "Upgrade", "UPGRADE", "ui/button_blue", 0f, 226f, 330f, 84f, ui.UpgradeButtonOnClick, 30f);
+        ShopLayout.Local(upgrade, "shop_upgrade");
         ScreenLayout.Picture(upgrade.GameObject, "Arrow", "ui/upgrade", -128f, -4f, 44f, 44f);
         ui.m_UpdateButton = upgrade.GameObject;
         var upgraded = UiFactory.CreateRect(panel, "Upgraded").GameObject;
         ScreenLayout.At(upgraded, 0f, 226f, 330f, 84f);
         ScreenLayout.Picture(upgraded, "Star", "ui/star", -120f, -2f, 44f, 44f);
-        ScreenLayout.Label(upgraded, "Word", "UPGRADED", 20f, -2f, 240f, 60f, 30f, ScreenLayout.Gold);
+        ShopLayout.Local(ScreenLayout.Label(upgraded, "Word", "", 20f, -2f, 240f, 60f, 30f, ScreenLayout.Gold), "shop_upgraded");
         ui.m_UpgradedMark = upgraded;
         ui.m_PlayButton = play.GameObject;
 
@@ -129,7 +131,7 @@ public static class PreGameCharacters
         // The needle turns about its hub, which sits on the dial's hub.
         needle.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 60f / 72f), new Vector2(0f, 14f), new Vector2(24f, 72f));
         ScreenLayout.Picture(holder, "Icon", icon, -52f, 56f, 30f, 30f);
-        ScreenLayout.Label(holder, "Label", label, 14f, 56f, 120f, 30f, 20f, ScreenLayout.Cream);
+        ShopLayout.Local(ScreenLayout.Label(holder, "Label", "", 14f, 56f, 120f, 30f, 20f, ScreenLayout.Cream), label);
         return holder.AddComponent<MeasurerUI>(m =>
         {
             m.m_Indicator = needle.Transform;

@@ -34,7 +34,7 @@ public static class PreGameLoadout
     private static void Weapons(GameObject content, WeaponDataBase weapons)
     {
         var panel = ScreenLayout.Panel(content, "Weapons", WeaponsX, WeaponsY, PanelW, WeaponsH);
-        ShopLayout.Title(panel, "Title", "WEAPONS", 0f, -98f, 400f);
+        ShopLayout.Title(panel, "Title", "shop_weapons", 0f, -98f, 400f);
         var strip = panel.AddComponent<EquipmentUI>(e => e.m_WeaponDataBase = weapons);
         var slots = new EquipmentUI.Slop[3];
         for (int i = 0; i < slots.Length; i++)
@@ -70,7 +70,7 @@ public static class PreGameLoadout
     private static BoostUI Boosts(GameObject content, GameCatalogues catalogues, ControlPrompts prompts)
     {
         var panel = ScreenLayout.Panel(content, "Boosts", BoostsX, BoostsY, PanelW, BoostsH);
-        ShopLayout.Title(panel, "Title", "BOOSTS", -120f, -80f, 300f);
+        ShopLayout.Title(panel, "Title", "shop_boosts", -120f, -80f, 300f);
         var shop = panel.AddComponent<BoostUI>(b =>
         {
             b.m_BoostDataBase = catalogues.Boosts;
@@ -99,6 +99,7 @@ public static class PreGameLoadout
         ScreenLayout.At(shop.m_DescriptionText, 170f, -10f, 230f, 60f);
         var buy = ShopLayout.PriceButton(panel, "Buy", "BUY", "ui/button_green", CurrencyType.Coins, 170f, 62f, 230f, 72f,
             shop.BuyButtonOnClick, out var price, 28f);
+        ShopLayout.Local(buy, "shop_buy");
         shop.m_BoostPriceText = price;
 
         var stepper = focus.GameObject.AddComponent<CarouselStepper>(s =>

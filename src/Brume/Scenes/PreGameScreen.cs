@@ -45,9 +45,9 @@ public static class PreGameScreen
         prompts.Add(ShopLayout.Prompt(close.GameObject, ShopBindings.Back, new Vector2(0.5f, 1.05f)));
 
         // Under Play, and seen only while a locked character hides it.
-        ScreenLayout.Label(content, "PlayHint", "UNLOCK THIS CHARACTER OR PICK ANOTHER TO PLAY", PlayAt.X, PlayAt.Y, 360f, 80f, 20f,
-            ScreenLayout.Muted);
+        ShopLayout.Local(ScreenLayout.Label(content, "PlayHint", "", PlayAt.X, PlayAt.Y, 360f, 80f, 20f, ScreenLayout.Muted), "shop_play_hint");
         var play = ScreenLayout.TextButton(content, "Play", "PLAY", "ui/button_green", PlayAt.X, PlayAt.Y, 380f, 92f, pre.PlayButtonOnClick, 44f);
+        ShopLayout.Local(play, "shop_play");
         prompts.Add(ShopLayout.Prompt(play.GameObject, ShopBindings.Play, new Vector2(0.9f, 0.12f)));
 
         var characters = PreGameCharacters.Build(content, go, catalogues, play, prompts);

@@ -1,3 +1,4 @@
+using Language;
 using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
@@ -26,15 +27,15 @@ public static class StorePopup
         ScreenLayout.Veil(popup);
         var panel = ScreenLayout.Panel(popup, "Panel", 0f, 0f, 640f, 420f);
         var background = panel.GetComponent<Image>();
-        ScreenLayout.Label(panel, "Title", StartupTexts.Get("store_title"), 0f, -140f, 560f, 60f, 40f, ScreenLayout.Gold);
-        ScreenLayout.Label(panel, "Body", StartupTexts.Get("store_body"), 0f, -40f, 560f, 110f, 26f);
+        ScreenLayout.Label(panel, "Title", GameTexts.Get("store_title"), 0f, -140f, 560f, 60f, 40f, ScreenLayout.Gold);
+        ScreenLayout.Label(panel, "Body", GameTexts.Get("store_body"), 0f, -40f, 560f, 110f, 26f);
         var manager = popup.AddComponent<PopupRAManager>(p =>
         {
             p.imgBg = background;
             p.sprTamarindName = SponsorBackground;
             p.m_Services = services;
         });
-        var store = ScreenLayout.TextButton(panel, "Store", StartupTexts.Get("store_button"), "ui/button_green", 0f, 110f, 360f, 88f,
+        var store = ScreenLayout.TextButton(panel, "Store", GameTexts.Get("store_button"), "ui/button_green", 0f, 110f, 360f, 88f,
             manager.btn_goToStore, 32f);
         var close = ScreenLayout.IconButton(panel, "Close", "ui/close", 302f, -192f, 84f, manager.CloseButtonOnClick);
         close.Navigation = Platform.UI.Controls.NavigationMode.None;

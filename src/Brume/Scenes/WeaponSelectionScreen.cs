@@ -23,7 +23,7 @@ public static class WeaponSelectionScreen
         var prompts = go.AddComponent<ControlPrompts>();
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 14f, 1220f, 620f);
-        ScreenLayout.Label(panel, "Title", "CHOOSE A WEAPON", 0f, -270f, 600f, 56f, 40f, ScreenLayout.Gold);
+        ShopLayout.Local(ScreenLayout.Label(panel, "Title", "", 0f, -270f, 600f, 56f, 40f, ScreenLayout.Gold), "shop_choose_weapon");
 
         var scroll = UiFactory.CreateScrollView(panel, "List", horizontal: true, vertical: false);
         ScreenLayout.At(scroll, 0f, 24f, ListWidth, WeaponCardTemplates.Height + 36f);

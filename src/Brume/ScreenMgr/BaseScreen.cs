@@ -16,6 +16,9 @@ namespace ScreenMgr;
 /// </summary>
 public class BaseScreen : Component, IComparable
 {
+    /// <summary>The start of the log line written when a screen has finished showing and takes input.</summary>
+    public const string ShownLine = "Screen shown: ";
+
     private static readonly WaitForEndOfFrame EndOfFrame = new();
 
     private readonly Action<BaseEventData> _cancelAction;
@@ -157,6 +160,8 @@ public class BaseScreen : Component, IComparable
     {
         SetInputOn();
         isTransitioningIn = false;
+        // What a script driving the window waits for before it clicks, instead of waiting a fixed time.
+        Log.Info(ShownLine + Name);
     }
 
     public void OnAnimationOutEnd()
@@ -177,10 +182,10 @@ public class BaseScreen : Component, IComparable
         if (button == null || manager == null || !GameObject.IsLive) return;
         var events = eventData.EventSystem ?? EventSystem.Of(Engine);
         bool focused = events != null && events.CurrentSelected == button.GameObject;
-        // Touch mode has no focus to move, so the back key presses at once there too.
-        if (manager.instantCancelButton || manager.touchMode || focused)
+        if (manager.instantCancelButton || focused)
             UiEvents.Execute(button.GameObject, eventData, UiEvents.Submit);
-        else
+        // Touch mode keeps no focus: without an instant cancel button the back key there does nothing.
+        else if (!manager.touchMode)
             events?.SetSelectedGameObject(button.GameObject);
     }
 

@@ -1,6 +1,7 @@
 using Brume.DataBase;
 using Brume.Platform.Core;
 using Brume.Platform.UI.Graphics;
+using Language;
 using ScreenMgr;
 
 namespace Brume.Shop;
@@ -76,7 +77,7 @@ public sealed class EquipmentUI : Component
             slot.icon?.SetActive(false);
             slot.reloadIcon?.SetActive(false);
             slot.moreIcon?.SetActive(true);
-            if (slot.nameText != null) slot.nameText.Value = "EMPTY";
+            if (slot.nameText != null) slot.nameText.Value = GameTexts.Get("shop_slot_empty");
         }
         slot.weaponData = w;
     }

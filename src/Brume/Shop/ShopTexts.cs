@@ -1,25 +1,15 @@
+using Language;
+
 namespace Brume.Shop;
 
-/// <summary>What the shop calls its boosts and says they do.</summary>
+/// <summary>What the shop calls its boosts and says they do, from the string table ("shop_boost_" + the boost's id).</summary>
 public static class ShopTexts
 {
-    public static string BoostName(string id) => id switch
+    public static string BoostName(string id)
     {
-        "health" => "HEALTH PACK",
-        "ammunition" => "AMMO CRATE",
-        "magnet" => "MAGNET",
-        "speed" => "SPEED BOOTS",
-        "airstrike" => "AIR STRIKE",
-        _ => id.ToUpperInvariant(),
-    };
+        string text = GameTexts.Get("shop_boost_" + id);
+        return text.Length > 0 ? text : id.ToUpperInvariant();
+    }
 
-    public static string BoostDescription(string id) => id switch
-    {
-        "health" => "Restores a third of your health.",
-        "ammunition" => "Refills half of your ammunition.",
-        "magnet" => "Pulls nearby pickups to you for a while.",
-        "speed" => "Run much faster for a while.",
-        "airstrike" => "Waves of missiles sweep the street.",
-        _ => "",
-    };
+    public static string BoostDescription(string id) => GameTexts.Get("shop_boost_" + id + "_about");
 }

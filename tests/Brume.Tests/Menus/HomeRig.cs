@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
@@ -40,6 +41,7 @@ internal sealed class HomeRig : IDisposable
             return;
         }
         // The real play scene is left out: a stand-in holding only the results screens, or nothing at all.
+        GameRun.Of(Engine).Content = Content;
         foreach (var provider in Content.Providers)
             if (provider is not Brume.Loading.LevelContentProvider) provider.RegisterScenes(Content, Engine);
         if (withPlayScene) Engine.Scenes.Register(PreGamePopup.PlayScene, BuildPlayStandIn);

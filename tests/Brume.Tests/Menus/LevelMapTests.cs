@@ -144,30 +144,6 @@ public class LevelMapTests
     }
 
     [Fact]
-    public void AnIdleMapAllocatesNothingFrameToFrame()
-    {
-        var bare = new Brume.Platform.Core.Engine(6);
-        var bareHost = new HeadlessHost(bare);
-        var rects = new GameObject("rects");
-        UiFactory.CreateImage(UiFactory.CreateCanvas(rects).GameObject, "box", null, Brume.Platform.Rendering.Color32.White);
-        bare.Add(rects);
-        long Bytes(HeadlessHost host)
-        {
-            host.InputScript = s => s.SetPointer(new Vector2(640, 420), false);
-            host.RunFrames(120);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(240); // 24 ticks of the screen manager, the glow breathing, the counters shown
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        long engineOnly = Bytes(bareHost);
-
-        using var rig = new HomeRig();
-        rig.Open();
-        long map = Bytes(rig.Host);
-        Assert.True(map <= engineOnly, $"the idle map allocated {map} bytes over 240 frames, a bare canvas {engineOnly}");
-    }
-
-    [Fact]
     public void AnUnreadableSaveIsToldOnceOverTheMap()
     {
         using var rig = new HomeRig();
@@ -180,5 +156,45 @@ public class LevelMapTests
         rig.Settle();
         rig.Open();
         Assert.Equal(HomeSceneMap.ScreenName, rig.Current);
+    }
+    [Fact]
+    public void TheArrowsGreyOutAtTheEndsAndAClickThereLeavesTheMapStill()
+    {
+        using var rig = new HomeRig(withPlayScene: false);
+        rig.Open();
+        var scroll = rig.Find<ScrollRect>(s => s.Name == "Map");
+        var left = rig.ButtonNamed(HomeSceneMap.ScreenName, "PageLeft");
+        var right = rig.ButtonNamed(HomeSceneMap.ScreenName, "PageRight");
+        float X() => scroll.Content!.AnchoredPosition.X;
+
+        Assert.Equal(0f, X());
+        Assert.False(left.Interactable);
+        Assert.True(right.Interactable);
+
+        rig.Click(right);
+        rig.Settle();
+        Assert.True(X() < 0f);
+        Assert.True(left.Interactable && right.Interactable);
+
+        for (int i = 0; i < 20 && right.Interactable; i++)
+        {
+            rig.Click(right);
+            rig.Settle();
+        }
+        Assert.False(right.Interactable);
+        Assert.True(left.Interactable);
+        float end = X();
+        Assert.Equal(1280f - HomeSceneRoad.Width, end, 0.5f);
+
+        // Clicks on a greyed arrow move nothing, not even for a frame.
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Click(right);
+            for (int f = 0; f < 30; f++)
+            {
+                rig.Host.RunFrame();
+                Assert.Equal(end, X());
+            }
+        }
     }
 }

@@ -166,31 +166,20 @@ public class PlayLoopTests
     }
 
     [Theory]
-    [InlineData("Achievements", "ACHIEVEMENTS")]
-    [InlineData("Leaderboard", "LEADERBOARD")]
-    [InlineData("Share", "")]
-    public void GameServiceButtonsShowWhatIsStoredAndNeverLeaveTheResult(string button, string heading)
+    [InlineData("Achievements", "Achievements")]
+    [InlineData("Leaderboard", "Leaderboard")]
+    public void GameServiceButtonsSignInOpenTheirViewAndReturnToTheResult(string button, string view)
     {
         using var rig = new HomeRig { Outcome = PlaySceneScreens.LevelLose };
         rig.Open(PreGamePopup.PlayScene);
         rig.Click(rig.ButtonNamed(PlaySceneScreens.LevelLose, button));
         rig.Settle();
-        if (heading.Length == 0)
-        {
-            Assert.Equal(PlaySceneScreens.Highscore, rig.Current); // share goes through the highscore screen
-            rig.Click(rig.ButtonNamed(PlaySceneScreens.Highscore, "Share"));
-            rig.Settle();
-            heading = "SHARE";
-        }
-        var popup = rig.Manager.Current!.GetComponent<GenericPopupUI>();
-        Assert.NotNull(popup);
-        Assert.StartsWith(heading, popup!.m_Text!.Value);
-        Assert.True(Brume.Services.LocalGameServices.IsLoggedIn());
 
-        rig.Click(popup.GetComponentsInChildren<Brume.Platform.UI.Controls.Button>().First(b => b.Name == "Accept"));
+        Assert.Equal(view, rig.Current);
+        Assert.True(Brume.Services.SocialManager.Instance!.IsLoggedIn());
+        rig.Click(rig.ButtonNamed(view, "Close"));
         rig.Settle();
-        Assert.NotEqual(GenericPopupUI.ScreenName, rig.Current.Split(' ')[0]);
-        Assert.True(popup.GameObject.IsDestroyed);
+        Assert.Equal(PlaySceneScreens.LevelLose, rig.Current);
     }
 
     /// <summary>The whole loop on the real play scene: the map, the pre-game screen, a level the bot wins, and back.</summary>

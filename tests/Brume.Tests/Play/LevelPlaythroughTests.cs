@@ -24,7 +24,10 @@ public class LevelPlaythroughTests
 
     private static int Rank(TimeMision.LevelState s) => s switch
     {
-        SPAWN_NORMAL => 0, SPAWN_HORDE => 1, WAIT_TO_SPAWN_NEMESIS => 2, _ => 3,
+        SPAWN_NORMAL => 0,
+        SPAWN_HORDE => 1,
+        WAIT_TO_SPAWN_NEMESIS => 2,
+        _ => 3,
     };
 
     /// <summary>Plays until the mission is done (or the frame limit), checking the mission's table on every frame.</summary>

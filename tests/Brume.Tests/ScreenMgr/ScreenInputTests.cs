@@ -35,14 +35,18 @@ public class ScreenInputTests
     [InlineData(false, false, 1, 0)] // the first back only moves the focus to the close button
     [InlineData(false, false, 2, 1)]
     [InlineData(true, false, 1, 1)]
-    [InlineData(false, true, 1, 1)] // touch mode has no focus to move: back presses at once
+    [InlineData(false, true, 1, 0)] // touch mode keeps no focus: back neither presses nor moves it
+    [InlineData(false, true, 3, 0)]
+    [InlineData(true, true, 1, 1)]
     public void BackKeyReachesTheCancelButton(bool instant, bool touch, int backs, int expected)
     {
         var (rig, close, _, presses) = WithTwoButtons(instant, touch);
+        var before = EventSystem.Of(rig.Engine)!.CurrentSelected;
         for (int i = 0; i < backs; i++) rig.Key(Key.Escape);
         Assert.Equal(expected, presses.Count(p => p == "close"));
         Assert.DoesNotContain("other", presses);
         if (!instant && !touch && backs == 1) Assert.Same(close.GameObject, EventSystem.Of(rig.Engine)!.CurrentSelected);
+        if (!instant && touch) Assert.Same(before, EventSystem.Of(rig.Engine)!.CurrentSelected);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Language;
 using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
@@ -23,12 +24,18 @@ public class StartupFlowTests
         return content;
     }
 
+    private static void RegisterScenes(ServicesRig rig)
+    {
+        Brume.Launch.GameRun.Of(rig.Engine).Content = Content;
+        foreach (var provider in Content.Providers)
+            if (provider is not LevelContentProvider) provider.RegisterScenes(Content, rig.Engine);
+    }
+
     [Fact]
     public void AFreshInstallGoesFromTheSplashThroughConsentAndTheIntroToTheLevelMap()
     {
         using var rig = new ServicesRig();
-        foreach (var provider in Content.Providers)
-            if (provider is not LevelContentProvider) provider.RegisterScenes(Content, rig.Engine);
+        RegisterScenes(rig);
         Key? press = null;
         rig.Host.InputScript = input =>
         {
@@ -43,6 +50,7 @@ public class StartupFlowTests
         rig.Host.RunSeconds(0.3f);
         var popup = rig.Engine.FindObjectOfType<ConsentButtons>(includeInactive: true)!.GameObject;
         Assert.True(popup.ActiveInHierarchy, "with no consent service the popup asks");
+        Assert.All(popup.GetComponentsInChildren<Brume.Platform.UI.Graphics.Text>(), t => Assert.NotEqual("", t.Value));
 
         press = Key.Enter;
         rig.Host.RunSeconds(0.5f);
@@ -59,6 +67,26 @@ public class StartupFlowTests
         Assert.NotNull(rig.Engine.FindObjectOfType<CheckVideoFinal>());
         var config = rig.Engine.FindObjectOfType<ScreenManager>()!.screensList[Config.ScreenName];
         Assert.NotNull(config.GetComponent<Config>());
+    }
+
+    [Fact]
+    public void ALaterStartOfAPlayerWhoAcceptedGoesFromTheSplashStraightToTheIntro()
+    {
+        using var folder = new TempDirectory();
+        using (var first = new ServicesRig(folder.Path))
+        {
+            first.Settings.SetInt(GdprController.PlayerPrefsKeyAccepted, 1);
+            first.Settings.SetInt(SponsorEdition.Key, 0);
+        }
+        using var rig = new ServicesRig(folder.Path);
+        RegisterScenes(rig);
+
+        rig.Engine.Scenes.LoadSceneNow(SplashScene.Name);
+        rig.Host.RunSeconds(0.5f);
+
+        Assert.Equal(InitScene.Name, rig.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(InitScene.PresentationScreen, rig.Engine.FindObjectOfType<ScreenManager>()!.Current?.GameObject.Name);
+        Assert.False(rig.Engine.FindObjectOfType<ConsentButtons>(includeInactive: true)!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
@@ -81,14 +109,17 @@ public class StartupFlowTests
             int people = shot.actors.Count(a => a.segments[0].start + shot.start <= middle);
             Assert.True(list.Count >= 4 + people * 8, $"{name} at {middle} s draws {list.Count} things");
         }
-        foreach (var fault in new[] { "no character", "has no animation", "has no skin" })
-            Assert.False(log.Contains($"Video '{name}': ") && log.All.Contains(fault), log.All);
+        var faults = log.Sink.Lines.Select(l => l.Line)
+            .Where(l => l.StartsWith($"Video '{name}': ", StringComparison.Ordinal) && !l.Contains("no music", StringComparison.Ordinal));
+        Assert.Empty(faults);
         // The music is one of the synthesised recipes (this content was loaded without synthesising them).
         Assert.Contains($"\"id\": \"{clip.Script.music}\"", File.ReadAllText(Path.Combine(Content.Root, "sounds", "music.json")));
         foreach (var caption in clip.Script.captions)
         {
-            Assert.NotEqual("", StartupTexts.Get(caption.text, Brume.Platform.App.SystemLanguage.English));
-            Assert.NotEqual("", StartupTexts.Get(caption.text, Brume.Platform.App.SystemLanguage.Spanish));
+            var entry = Content.Strings.Find(caption.text);
+            Assert.NotNull(entry);
+            Assert.NotEqual("", entry.GetText(Brume.Platform.App.SystemLanguage.English));
+            Assert.NotEqual("", entry.GetText(Brume.Platform.App.SystemLanguage.Spanish));
         }
     }
 

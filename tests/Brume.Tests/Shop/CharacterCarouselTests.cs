@@ -208,4 +208,32 @@ public class CharacterCarouselTests
         Assert.Equal(scaler.m_CenterScaleMax, scaler.Items[centre].LocalScale.X, 2);
         Assert.Equal(scaler.m_CenterScaleMin, scaler.Items[centre + 2].LocalScale.X, 2);
     }
+
+    [Fact]
+    public void WithTheFocusOnTheCarouselArrowsAndThePadStepItAndEnterGoesToWhatActsOnIt()
+    {
+        using var rig = new ShopRig();
+        rig.OpenPreGame(r => r.Character(CharacterUI.ByStoreOrder(r.Catalogues.Characters.data)[1].id).isUnlock = true);
+        var ui = rig.Characters;
+        var stepper = ui.m_HorizontalScrollSnap!.GetComponent<CarouselStepper>()!;
+        stepper.Select();
+        var frame = rig.Home.Find<FocusFrame>(_ => true);
+
+        rig.Key(Key.Right);
+        rig.Home.Settle();
+        Assert.Equal(1, ui.m_ScrollIndex);
+        Assert.Same(stepper.GameObject, frame.Around); // the step kept the focus, and the frame shows it
+        rig.Pad(GamepadButton.DPadLeft);
+        rig.Home.Settle();
+        Assert.Equal(0, ui.m_ScrollIndex);
+
+        rig.Key(Key.Enter);
+        Assert.Same(ui.m_UpdateButton, rig.Home.Engine.GetSystem<Brume.Platform.UI.UiSystem>()!.EventSystem!.CurrentSelected);
+        rig.Key(Key.Enter); // and a second Enter presses it: the upgrade screen
+        rig.Home.Settle();
+        Assert.Equal(CharacterUI.UpgradeScreen, rig.Current);
+        rig.Key(Key.Escape);
+        rig.Home.Settle();
+        Assert.Equal(LevelButton.PreGameScreen, rig.Current);
+    }
 }

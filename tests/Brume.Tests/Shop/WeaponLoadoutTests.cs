@@ -94,7 +94,8 @@ public class WeaponLoadoutTests
         Assert.Equal(w.weaponConfig.LevelMax, w.level);
         Assert.Equal(w.weaponConfig.DamageMax, w.weaponConfig.Damage);
         Assert.Equal(PlainNumber.Format(w.weaponConfig.DamageMax), row.m_AttackValueText!.Value);
-        Assert.Equal("MAX", row.m_LevelText!.Value);
+        Assert.Equal(global::Language.GameTexts.Get("shop_weapon_max"), row.m_LevelText!.Value);
+        Assert.NotEqual("", row.m_LevelText.Value);
     }
 
     [Fact]

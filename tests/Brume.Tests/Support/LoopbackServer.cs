@@ -8,7 +8,7 @@ namespace Brume.Tests.Support;
 /// A real HTTP/1.1 server on 127.0.0.1 for tests of outside services: every connection gets the answer the
 /// handler makes for its request, after the answer's delay; the connection then closes. The canned answers
 /// cover what a service can do to a caller: a body, an empty body, text that is not the expected format, an
-/// answer slower than the caller's time-out; <see cref="RefusedUrl"/> is an address where nothing listens.
+/// answer slower than the caller's time-out; <see cref="RefusingPort"/> is an address that refuses connections.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
@@ -66,6 +66,12 @@ public sealed class LoopbackServer : IDisposable
 
     public string Url(string pathAndQuery) => BaseUrl + pathAndQuery;
 
+    // Held for the whole run: no other process or test can take the port while any test counts on its refusal.
+    private static readonly RefusingPort Refusing = new();
+
+    /// <summary>An address on 127.0.0.1 that refuses the connection.</summary>
+    public static string RefusedUrl(string pathAndQuery = "/") => Refusing.Url(pathAndQuery);
+
     public IReadOnlyList<ServedRequest> Requests
     {
         get { lock (_requests) return _requests.ToArray(); }
@@ -73,19 +79,6 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>The request lines received so far ("GET /check?x=1 HTTP/1.1").</summary>
     public IReadOnlyList<string> RequestLines => Requests.Select(r => r.Line).ToArray();
-
-    /// <summary>A port nothing listens on: bound, noted and closed again.</summary>
-    public static int ClosedPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    /// <summary>An address on 127.0.0.1 that refuses the connection.</summary>
-    public static string RefusedUrl(string pathAndQuery = "/") => $"http://127.0.0.1:{ClosedPort()}{pathAndQuery}";
 
     private void AcceptLoop()
     {

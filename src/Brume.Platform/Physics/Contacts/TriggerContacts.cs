@@ -18,8 +18,12 @@ internal sealed class TriggerContacts
     private readonly Dictionary<long, int> _live = new();   // pair key -> the step that last saw it touching
     private readonly List<TriggerEvent> _events = new();
     private readonly List<TriggerEvent> _pendingExits = new();
-    private int[][] _partners = new int[64][];   // per slot, the slots it touched after the last step
-    private int[] _partnerCounts = new int[64];
+    // The slots each slot touched after the last step, in one flat array: slot s owns _edges[_first[s] ..
+    // _first[s] + _degree[s]). Rebuilt every step into buffers that only ever grow, so play allocates nothing.
+    private int[] _first = new int[64];
+    private int[] _degree = new int[64];
+    private int[] _edges = new int[256];
+    private readonly List<long> _touching = new();
     private int _step;
     private bool _dispatching;
 
@@ -33,13 +37,14 @@ internal sealed class TriggerContacts
     public void Update(List<CandidatePair> candidates, SweepAndPrune sweep)
     {
         int step = ++_step;
-        if (_partnerCounts.Length < _registry.SlotCapacity)
+        if (_degree.Length < _registry.SlotCapacity)
         {
-            int size = Math.Max(_registry.SlotCapacity, _partnerCounts.Length * 2);
-            Array.Resize(ref _partners, size);
-            Array.Resize(ref _partnerCounts, size);
+            int size = Math.Max(_registry.SlotCapacity, _degree.Length * 2);
+            _degree = new int[size];
+            _first = new int[size];
         }
-        Array.Clear(_partnerCounts);
+        Array.Clear(_degree);
+        _touching.Clear();
         for (int i = 0; i < candidates.Count; i++)
         {
             var pair = candidates[i];
@@ -50,10 +55,12 @@ internal sealed class TriggerContacts
             ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_live, Key(a.Slot, b.Slot), out bool existed);
             if (existed && seen == step) continue;
             seen = step;
-            AddPartner(a.Slot, b.Slot);
-            AddPartner(b.Slot, a.Slot);
+            _touching.Add(Key(a.Slot, b.Slot));
+            _degree[a.Slot]++;
+            _degree[b.Slot]++;
             _events.Add(new TriggerEvent(a.Collider, a.Stamp, b.Collider, b.Stamp, existed ? TriggerPhase.Stay : TriggerPhase.Enter));
         }
+        IndexPartners();
         // Removing the entry being visited is allowed while enumerating a dictionary.
         foreach (var (key, seen) in _live)
         {
@@ -67,26 +74,34 @@ internal sealed class TriggerContacts
     public void EndContactsOf(BoxCollider c)
     {
         int slot = c.SlotId;
-        if ((uint)slot >= (uint)_partnerCounts.Length) return;
-        var partners = _partners[slot];
-        int n = _partnerCounts[slot];
-        _partnerCounts[slot] = 0;
-        // A partner's own list still names this slot; the contact is gone from the table, so it is skipped there.
-        for (int i = 0; i < n; i++)
+        if ((uint)slot >= (uint)_degree.Length) return;
+        int from = _first[slot], n = _degree[slot];
+        _degree[slot] = 0;
+        // A partner's own run still names this slot; the contact is gone from the table, so it is skipped there.
+        for (int i = from; i < from + n; i++)
         {
-            int other = partners[i];
+            int other = _edges[i];
             if (_live.Remove(Key(slot, other))) _pendingExits.Add(Exit(c, _registry.Get(other)));
         }
     }
 
-    private void AddPartner(int slot, int other)
+    // Each slot's run of partners, from the step's touching pairs and the degrees counted with them.
+    private void IndexPartners()
     {
-        ref var list = ref _partners[slot];
-        int n = _partnerCounts[slot];
-        if (list == null) list = new int[4];
-        else if (n == list.Length) Array.Resize(ref list, n * 2);
-        list[n] = other;
-        _partnerCounts[slot] = n + 1;
+        int total = 0;
+        for (int s = 0; s < _degree.Length; s++)
+        {
+            _first[s] = total;
+            total += _degree[s];
+        }
+        if (_edges.Length < total) _edges = new int[Math.Max(total, _edges.Length * 2)];
+        Array.Clear(_degree);
+        foreach (long key in _touching)
+        {
+            int a = Low(key), b = High(key);
+            _edges[_first[a] + _degree[a]++] = b;
+            _edges[_first[b] + _degree[b]++] = a;
+        }
     }
 
     public void Dispatch()

@@ -18,6 +18,9 @@ namespace Brume.Platform.UI.Events;
 /// </summary>
 public sealed class EventSystem : Component
 {
+    /// <summary>The start of the log line written when a pointer goes down on something that takes it.</summary>
+    public const string PressedLine = "Pointer down on ";
+
     private const float StickThreshold = 0.5f;
 
     private readonly PointerEventData _mouse;
@@ -336,6 +339,9 @@ public sealed class EventSystem : Component
 
         d.PointerPress = UiEvents.ExecuteHierarchy(hit, d, UiEvents.PointerDown)
                          ?? UiEvents.GetEventHandler<IPointerClickHandler>(hit);
+        // A script driving the window waits for this line before it lets go: a press and release inside one
+        // frame never reaches the game.
+        if (d.PointerPress != null) Log.Info(PressedLine + d.PointerPress.Name);
         d.PointerDrag = UiEvents.GetEventHandler<IDragHandler>(hit);
         if (d.PointerDrag != null) UiEvents.Execute(d.PointerDrag, d, UiEvents.InitializePotentialDrag);
     }

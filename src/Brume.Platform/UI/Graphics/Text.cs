@@ -6,9 +6,10 @@ using Brume.Platform.UI.Layout;
 namespace Brume.Platform.UI.Graphics;
 
 /// <summary>
-/// A text label. Lines wrap at word boundaries to the rectangle's width (a word wider than a line breaks between
-/// letters) and at '\n'. Lines are recomputed only when the text, size or width changes, so setting the same text
-/// every frame costs nothing. Labels do not catch pointers unless <see cref="Graphic.RaycastTarget"/> is set.
+/// A text label. Lines wrap at word boundaries to the rectangle's width (a path wider than a line breaks after a
+/// separator, any other word wider than a line between letters) and at '\n'. Lines are recomputed only when the
+/// text, size or width changes, so setting the same text every frame costs nothing. Labels do not catch pointers
+/// unless <see cref="Graphic.RaycastTarget"/> is set.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -195,9 +196,14 @@ public sealed class Text : Graphic
             }
             if (fitEnd < 0)
             {
-                // Not even the first word fits: break it between letters, at least one letter per line.
-                int k = lineStart + 1;
-                while (k < end && s[k] != ' ' && measurer.Measure(s[lineStart..(k + 1)], FontSize).X <= width) k++;
+                // Not even the first word fits. A path breaks after its last separator that fits; anything else (or
+                // a path part wider than the line) between letters, at least one letter per line.
+                int k = BreakAfterSeparator(s, lineStart, end, width, measurer);
+                if (k < 0)
+                {
+                    k = lineStart + 1;
+                    while (k < end && s[k] != ' ' && measurer.Measure(s[lineStart..(k + 1)], FontSize).X <= width) k++;
+                }
                 _lines.Add(_text.Substring(lineStart, k - lineStart));
                 lineStart = k;
                 while (lineStart < end && s[lineStart] == ' ') lineStart++;
@@ -206,5 +212,18 @@ public sealed class Text : Graphic
             _lines.Add(_text.Substring(lineStart, fitEnd - lineStart));
             lineStart = next;
         }
+    }
+
+    /// <summary>The end of the longest start of the word at <paramref name="start"/> that ends in a path separator and fits; -1 if none.</summary>
+    private int BreakAfterSeparator(ReadOnlySpan<char> s, int start, int end, float width, ITextMeasurer measurer)
+    {
+        int best = -1;
+        for (int i = start; i < end && s[i] != ' '; i++)
+        {
+            if (s[i] != '/' && s[i] != '\\') continue;
+            if (measurer.Measure(s[start..(i + 1)], FontSize).X > width) break;
+            best = i + 1;
+        }
+        return best;
     }
 }

@@ -55,6 +55,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Moving towards a target set by <see cref="MoveContentTo"/>.</summary>
     public bool IsAnimating { get; private set; }
 
+    /// <summary>Where the last <see cref="MoveContentTo"/> is taking the content.</summary>
+    public Vector2 Target => _target;
+
     /// <summary>Raised with the normalized position whenever the content moved during a frame.</summary>
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 

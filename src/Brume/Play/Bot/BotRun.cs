@@ -20,7 +20,7 @@ namespace Brume.Play.Bot;
 /// </summary>
 public static class BotRun
 {
-    public const string PlayScene = "SampleScene";
+    public const string PlayScene = Scenes.PlayScene.Name;
 
     /// <summary>Game seconds after the end of play the results may take to come up (the HUD waits four) before the run gives up on them.</summary>
     public const float ResultsCapSeconds = 15f;

@@ -1,5 +1,5 @@
-using Brume.Loading;
 using Brume.Launch;
+using Brume.Loading;
 using Brume.Platform.Core;
 
 namespace Brume.Play.Environment;

@@ -1,3 +1,4 @@
+using Language;
 using Brume.Platform.Core;
 using ScreenMgr;
 
@@ -9,6 +10,6 @@ public static class PrivacyNotice
     public static void Show(Engine engine)
     {
         if (engine.FindObjectOfType<ScreenManager>() == null) return;
-        GenericPopupUtils.ShowMessage(StartupTexts.Get("privacy_notice"));
+        GenericPopupUtils.ShowMessage(GameTexts.Get("privacy_notice"));
     }
 }

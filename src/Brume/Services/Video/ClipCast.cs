@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.Skeletal.Animation;
@@ -29,7 +30,7 @@ internal sealed class ClipCast
         try
         {
             CharacterRigs.EnsureRegistered();
-            data = SkeletonDataRegistry.Default.Get(actor.look);
+            data = GameContent.Skeletons.Get(actor.look);
         }
         catch (SkeletonDataException ex)
         {

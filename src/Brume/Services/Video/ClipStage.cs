@@ -1,6 +1,6 @@
 using Brume.Loading;
-using Brume.Play.Environment;
 using Brume.Platform.Rendering;
+using Brume.Play.Environment;
 using Brume.Templates.Environments;
 
 namespace Brume.Services.Video;

@@ -1,3 +1,4 @@
+using Language;
 using Brume.Platform.Core;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.Video;
@@ -20,7 +21,7 @@ public sealed class VideoCaption : Component
         if (ReferenceEquals(caption, _shown) && _cleared) return;
         _shown = caption;
         _cleared = true;
-        string words = caption == null ? "" : StartupTexts.Get(caption.text);
+        string words = caption == null ? "" : GameTexts.Get(caption.text);
         if (m_Subtitle != null) m_Subtitle.Value = caption is { title: false } ? words : "";
         if (m_Title != null) m_Title.Value = caption is { title: true } ? words : "";
     }

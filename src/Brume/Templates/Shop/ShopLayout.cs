@@ -9,6 +9,7 @@ using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.UI.Layout;
 using Brume.Shop;
+using Language;
 using ScreenMgr.Layout;
 
 namespace Brume.Templates.Shop;
@@ -59,8 +60,13 @@ public static class ShopLayout
         float iconX = priceLeft - 4f - iconSize * 0.5f;
         float wordLeft = -w * 0.5f + 12f, wordRight = iconX - iconSize * 0.5f - 6f;
         float lift = -h * 0.06f;
-        var word = ScreenLayout.Label(go, "Word", caption, (wordLeft + wordRight) * 0.5f, lift, wordRight - wordLeft + 16f, h * 0.8f, fontSize);
+        var word = ScreenLayout.Label(go, "Word", caption, (wordLeft + wordRight) * 0.5f, lift, wordRight - wordLeft + 8f, h * 0.8f, fontSize);
         OneLine(word);
+        word.GameObject.AddComponent<FitText>(f =>
+        {
+            f.m_Text = word;
+            f.m_FontSize = fontSize;
+        });
         var icon = ScreenLayout.Picture(go, "Currency", Brume.Shop.CurrencyIcon.IconFor(currency, null), iconX, lift, iconSize, iconSize);
         icon.GameObject.AddComponent<Brume.Shop.CurrencyIcon>(c =>
         {
@@ -103,8 +109,8 @@ public static class ShopLayout
     }
 
     /// <summary>A section title, left or centred, in the panel's upper part.</summary>
-    public static Text Title(GameObject parent, string name, string text, float x, float y, float w, TextAlign align = TextAlign.Center) =>
-        ScreenLayout.Label(parent, name, text, x, y, w, 40f, 28f, ScreenLayout.Gold, align);
+    public static Text Title(GameObject parent, string name, string textId, float x, float y, float w, TextAlign align = TextAlign.Center) =>
+        Local(ScreenLayout.Label(parent, name, "", x, y, w, 40f, 28f, ScreenLayout.Gold, align), textId);
 
     /// <summary>An empty holder of a picture the screen places at run time.</summary>
     public static Transform Holder(GameObject parent, string name, float x, float y, float w, float h)
@@ -152,5 +158,28 @@ public static class ShopLayout
         label.Wrap = false;
         var shadow = label.Transform.Parent?.GameObject.GetComponent<ShadowedText>()?.Shadow;
         if (shadow != null) shadow.Wrap = false;
+    }
+
+    /// <summary>Gives <paramref name="label"/> the text of <paramref name="id"/> in the player's language when it starts.</summary>
+    public static Text Local(Text label, string id)
+    {
+        StringTMP.Attach(label, id);
+        return label;
+    }
+
+    /// <summary>The same for a button's caption (a text button's, or a price button's word).</summary>
+    public static Button Local(Button button, string id)
+    {
+        var texts = button.GetComponentsInChildren<ShadowedText>(includeInactive: true);
+        Text? caption = null;
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var name = texts[i].GameObject.Name;
+            if (name == "Word") caption = texts[i].Front;
+            else if (name == "Caption" && caption == null) caption = texts[i].Front;
+        }
+        if (caption != null) StringTMP.Attach(caption, id);
+        else Log.Error($"{button}: no caption to put \"{id}\" on.");
+        return button;
     }
 }

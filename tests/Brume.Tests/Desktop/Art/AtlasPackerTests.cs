@@ -48,13 +48,13 @@ public class AtlasPackerTests
             padded.Add((p.Page, p.X - 2, p.Y - 2, p.X + p.Width + 2, p.Y + p.Height + 2));
         }
         for (int i = 0; i < padded.Count; i++)
-        for (int j = i + 1; j < padded.Count; j++)
-        {
-            var a = padded[i];
-            var b = padded[j];
-            bool overlap = a.Page == b.Page && a.X < b.R && b.X < a.R && a.Y < b.B && b.Y < a.B;
-            Assert.False(overlap, $"{name}: rects {i} and {j} overlap");
-        }
+            for (int j = i + 1; j < padded.Count; j++)
+            {
+                var a = padded[i];
+                var b = padded[j];
+                bool overlap = a.Page == b.Page && a.X < b.R && b.X < a.R && a.Y < b.B && b.Y < a.B;
+                Assert.False(overlap, $"{name}: rects {i} and {j} overlap");
+            }
     }
 
     [Fact]
@@ -116,8 +116,8 @@ public class AtlasPackerTests
             { blue, blue, blue, white, white, white },
         };
         for (int y = 0; y < 6; y++)
-        for (int x = 0; x < 6; x++)
-            Assert.True(expected[y, x] == Px(x, y), $"({x},{y}) is {Px(x, y)}, expected {expected[y, x]}");
+            for (int x = 0; x < 6; x++)
+                Assert.True(expected[y, x] == Px(x, y), $"({x},{y}) is {Px(x, y)}, expected {expected[y, x]}");
     }
 
     [Fact]

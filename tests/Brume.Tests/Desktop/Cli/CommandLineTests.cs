@@ -46,6 +46,11 @@ public class CommandLineTests
         Assert.Equal(new DesktopOptions { Campaign = true, Headless = true, Autoplay = true, Shop = false }, o);
         Assert.True(Parse("--campaign").Options!.Shop);
         Assert.True(Parse("--campaign", "--shop").Options!.Shop);
+
+        (o, _, _, _) = Parse("--language", "es");
+        Assert.Equal(new DesktopOptions { Language = Brume.Platform.App.SystemLanguage.Spanish }, o);
+        (o, _, _, _) = Parse("--language", "EN");
+        Assert.Equal(new DesktopOptions { Language = Brume.Platform.App.SystemLanguage.English }, o);
     }
 
     [Fact]
@@ -73,6 +78,8 @@ public class CommandLineTests
     [InlineData("stray")]
     [InlineData("--no-shop")]
     [InlineData("--campaign", "--shop", "--no-shop")]
+    [InlineData("--language", "fr")]
+    [InlineData("--language")]
     public void BadInputPrintsWhyAndTheUsageAndExitsWithTwo(params string[] args)
     {
         var (o, code, stdout, err) = Parse(args);

@@ -3,9 +3,11 @@ using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Desktop.Rendering;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class DrawListPlayerTests
 {
     private static readonly Sprite Probe = new("probe", 0, new RectF(10, 20, 30, 40), pivotX: 0.5f, pivotY: 1f);

@@ -1,12 +1,12 @@
 using Brume.Desktop.Art;
 using Brume.Desktop.Rendering;
+using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
 using Brume.Platform.Settings;
-using Brume.Launch;
 using Brume.Scenes;
 using Brume.Tests.Desktop.Art;
 

@@ -1,7 +1,7 @@
 using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Analytics;
 using Brume.Platform.App;
+using Brume.Platform.Core;
 using Brume.Tests.Platform.Settings;
 
 namespace Brume.Tests.Platform.Analytics;

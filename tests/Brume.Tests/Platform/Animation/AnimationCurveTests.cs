@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Brume.Platform.Animation;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.Animation;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class AnimationCurveTests
 {
     [Theory]

@@ -3,9 +3,11 @@ using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.Animation;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class TweenTests
 {
     private readonly Brume.Platform.Core.Engine _engine = new(1);

@@ -2,9 +2,11 @@ using Brume.Platform;
 using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Tests.Platform.Settings;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.App;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class FileLogSinkTests
 {
     [Fact]

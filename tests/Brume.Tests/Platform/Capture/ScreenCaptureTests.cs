@@ -1,7 +1,7 @@
 using Brume.Desktop.Capture;
 using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Capture;
+using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Tests.Platform.Settings;
 
@@ -12,14 +12,17 @@ public class ScreenCaptureTests
     [Fact]
     public void AHeadlessRunHasNoScreenAndSaysSoOnce()
     {
-        using var log = new LogCapture();
+        // Only this thread's lines: other tests' runs say the same from theirs.
+        var log = new CapturingLogSink(currentThreadOnly: true);
+        Log.AddSink(log);
         var capture = ScreenCapture.Of(new Engine(1));
 
         Assert.Null(capture.ReadScreen("a"));
         Assert.Null(capture.ReadScreen("b"));
         Assert.Null(capture.EncodeToPng(new Texture("t", 2, 2)));
 
-        Assert.Single(log.Sink.Lines, l => l.Line == "ScreenCapture: this run has no screen to read.");
+        Log.RemoveSink(log);
+        Assert.Single(log.Lines, l => l.Line == "ScreenCapture: this run has no screen to read.");
         Assert.True(log.Contains("no PNG encoder"));
     }
 

@@ -5,9 +5,11 @@ using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
 using Brume.Platform.Routines;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.Core;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class SteadyAllocationTests
 {
     private sealed class Busy : Component

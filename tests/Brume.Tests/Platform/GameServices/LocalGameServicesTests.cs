@@ -1,6 +1,6 @@
 using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.App;
+using Brume.Platform.Core;
 using Brume.Platform.GameServices;
 using Brume.Platform.Hosting;
 using Brume.Tests.Platform.Settings;

@@ -2,9 +2,11 @@ using System.Numerics;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.Physics;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class TriggerContactTests
 {
     public enum Mover

@@ -27,6 +27,22 @@ public class TextTests
         Assert.Equal(expected, text.Lines);
     }
 
+    // 165 wide holds 15 letters: a path wider than a line breaks after its last separator that fits, never inside a
+    // name, and only a name wider than the line itself is broken between letters.
+    [Theory]
+    [InlineData("go to /data/brume/screenshot.png", new[] { "go to", "/data/brume/", "screenshot.png" })]
+    [InlineData(@"C:\Users\ann\Brume\shot.png", new[] { @"C:\Users\ann\", @"Brume\shot.png" })]
+    [InlineData("/a/b/c/d/e/f/g/h/i/j", new[] { "/a/b/c/d/e/f/g/", "h/i/j" })]
+    [InlineData("/x/averyveryverylongname.png", new[] { "/x/", "averyveryverylo", "ngname.png" })]
+    public void LongPathsBreakAfterASeparator(string value, string[] expected)
+    {
+        var rig = new UiRig();
+        var text = UiFactory.CreateText(rig.CanvasObject, "label", value, 20f);
+        text.RectTransform!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(165, 200));
+        rig.Frame();
+        Assert.Equal(expected, text.Lines);
+    }
+
     [Fact]
     public void SettingTheSameTextKeepsTheLaidOutLines()
     {

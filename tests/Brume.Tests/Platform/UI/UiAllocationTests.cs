@@ -4,9 +4,11 @@ using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.UI;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class UiAllocationTests
 {
     /// <summary>Draws two rectangles a frame: whatever the engine itself costs for a sorted frame, without any UI.</summary>

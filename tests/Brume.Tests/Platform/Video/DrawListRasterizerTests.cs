@@ -42,10 +42,10 @@ public class DrawListRasterizerTests
 
     private static DrawCommand Quad(float x, float y, float w, float h, bool flip = false, float rotation = 0f,
         Color32? tint = null, RectF clip = default) => new()
-    {
-        Kind = DrawKind.Quad, Texture = 0, Source = new RectF(0, 0, 2, 1), X = x, Y = y, Width = w, Height = h,
-        Tint = tint ?? Color32.White, FlipX = flip, Rotation = rotation, Clip = clip,
-    };
+        {
+            Kind = DrawKind.Quad, Texture = 0, Source = new RectF(0, 0, 2, 1), X = x, Y = y, Width = w, Height = h,
+            Tint = tint ?? Color32.White, FlipX = flip, Rotation = rotation, Clip = clip,
+        };
 
     [Fact]
     public void ARectangleFillsItsScaledAreaAndLeavesTheRestToTheClearColour()

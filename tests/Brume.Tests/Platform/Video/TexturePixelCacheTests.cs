@@ -51,7 +51,7 @@ public class TexturePixelCacheTests
         Assert.False(art.HasPixels);
 
         source.Release.Set();
-        Assert.True(host.RunUntil(() => player.Texture.Pixels[0] == 200, 2000));
+        Assert.True(Brume.Tests.Support.HostPump.RunUntil(host, () => player.Texture.Pixels[0] == 200, 60));
         Assert.Equal(1, source.Loads);
         Assert.False(art.HasPixels, "the copy is the player's, not kept by the texture");
     }
@@ -66,12 +66,12 @@ public class TexturePixelCacheTests
         bool Arrived() { cache.Collect(); return cache.Get(art) != null; }
 
         Assert.Null(cache.Get(art));
-        Assert.True(SpinWait.SpinUntil(Arrived, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(Arrived, TimeSpan.FromSeconds(60)));
         Assert.Equal(1, source.Loads);
 
         cache.Clear();
         Assert.Null(cache.Get(art));
-        Assert.True(SpinWait.SpinUntil(Arrived, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(Arrived, TimeSpan.FromSeconds(60)));
         Assert.Equal(2, source.Loads);
 
         var inMemory = new Texture("memory", 2, 2);

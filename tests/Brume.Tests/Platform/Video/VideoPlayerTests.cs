@@ -1,12 +1,14 @@
-using Brume.Platform.Core;
 using Brume.Platform.Audio;
+using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.Video;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.Video;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class VideoPlayerTests
 {
     private const float Frame = 1f / 60f;

@@ -104,11 +104,27 @@ public class WebRequestTests
     }
 
     [Fact]
+    public void TheRefusedPortStaysRefusedWhateverElseWantsIt()
+    {
+        using var closed = new RefusingPort();
+        // Another process binding the port (here another listener) would turn the refusal into an answer.
+        var other = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, closed.Port);
+        var taken = Assert.Throws<System.Net.Sockets.SocketException>(() => other.Start());
+        Assert.Equal(System.Net.Sockets.SocketError.AddressAlreadyInUse, taken.SocketErrorCode);
+        using var client = new System.Net.Sockets.TcpClient();
+        var refused = Assert.Throws<System.Net.Sockets.SocketException>(() => client.Connect(System.Net.IPAddress.Loopback, closed.Port));
+        Assert.Equal(System.Net.Sockets.SocketError.ConnectionRefused, refused.SocketErrorCode);
+    }
+
+    [Fact]
     public void AClosedPortIsANetworkError()
     {
-        using var request = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/check", 5);
+        using var closed = new RefusingPort();
+        // The refusal comes the moment the connection is tried. The time-out only bounds a hang: on a loaded
+        // machine the request's task may start seconds late, and a short one would report a time-out instead.
+        using var request = WebRequest.Get(closed.Url("/check"), 120);
 
-        var runner = RequestRunner.Run(request);
+        var runner = RequestRunner.Run(request, limitSeconds: 150);
 
         Assert.True(runner.Resumed);
         Assert.True(request.IsNetworkError);
@@ -186,7 +202,8 @@ public class WebRequestTests
             : LoopbackServer.Answer.Text("SECRET-BODY-2", status: 500));
         using var failing = WebRequest.Get(server.Url("/slow?access_key=SECRET-KEY-1"), 1);
         using var erroring = WebRequest.Get(server.Url("/err?code=SECRET-KEY-2"), 5);
-        using var refused = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/c?access_key=SECRET-KEY-3", 5);
+        using var closed = new RefusingPort();
+        using var refused = WebRequest.Get(closed.Url("/c?access_key=SECRET-KEY-3"), 5);
 
         RequestRunner.Run(failing);
         RequestRunner.Run(erroring);

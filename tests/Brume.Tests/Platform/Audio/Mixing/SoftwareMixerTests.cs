@@ -1,8 +1,10 @@
 using Brume.Platform.Audio;
 using Brume.Platform.Audio.Mixing;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Platform.Audio.Mixing;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class SoftwareMixerTests
 {
     /// <summary>A clip holding one level throughout, so the mix's level says who is heard.</summary>
