@@ -3,6 +3,7 @@ using Brume.Platform.App;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Settings;
+using Language;
 
 namespace Brume.Options;
 
@@ -23,8 +24,10 @@ public sealed class GameOptions : IEngineSystem
 
     public static readonly int[] HudScales = { 100, 125, 150 };
 
+    private readonly Engine _engine;
     private readonly PlayerSettings? _settings;
     private readonly DisplaySettings _display;
+    private LanguageStringContent? _table;
     private AudioMixer? _mixer;
     private bool _audioDirty = true;
     private DisplayMode _savedMode;
@@ -33,6 +36,7 @@ public sealed class GameOptions : IEngineSystem
 
     private GameOptions(Engine engine, PlayerSettings? settings)
     {
+        _engine = engine;
         _settings = settings;
         _display = DisplaySettings.Of(engine);
         Load();
@@ -135,10 +139,31 @@ public sealed class GameOptions : IEngineSystem
     /// <summary>"es", "en", or empty for the system's language; anything else is ignored.</summary>
     public void SetLanguage(string language)
     {
-        if (language is not ("" or "es" or "en")) return;
+        if (language is not ("" or "es" or "en") || language == Language) return;
         Language = language;
+        // The table chooses again on its next use; labels already made keep theirs until their screen is built again.
+        if (_table != null) _table.m_IsInitialized = false;
         Changed();
     }
+
+    /// <summary>The language texts are shown in: the player's choice, else Spanish on a Spanish device, else English.</summary>
+    public SystemLanguage TextLanguage => Language switch
+    {
+        "es" => SystemLanguage.Spanish,
+        "en" => SystemLanguage.English,
+        _ => _engine.GetSystem<AppRuntime>()?.SystemLanguage == SystemLanguage.Spanish ? SystemLanguage.Spanish : SystemLanguage.English,
+    };
+
+    /// <summary>Makes <paramref name="table"/> speak the language the player chose (the device's when there is no choice).</summary>
+    public void UseStringTable(LanguageStringContent table)
+    {
+        _table = table;
+        table.SystemLanguageSource = () => TextLanguage;
+        table.m_IsInitialized = false;
+    }
+
+    /// <summary>Set when the language changed on the map's options: the map, built again in it, opens them again.</summary>
+    public bool ReopenOptions { get; set; }
 
     /// <summary>Call after changing <see cref="Bindings"/>: saves them with everything else.</summary>
     public void BindingsChanged() => Changed();

@@ -1,6 +1,7 @@
 using Brume.DataBase;
 using Brume.Launch;
 using Brume.Loading;
+using Brume.Options.Ui;
 using Brume.Platform;
 using Brume.Platform.App;
 using Brume.Platform.Core;
@@ -58,6 +59,7 @@ public sealed class HomeScene : IContentProvider
         if (engine.GetSystem<AppRuntime>()?.DebugTools == true) GameDebugPanel.Build(canvas.GameObject, catalogues.Profile);
         StorePopup.Build(canvas.GameObject, GameRun.Of(engine).Services, engine.GetSystem<AppRuntime>()?.Platform ?? AppPlatform.LinuxDesktop);
         ShopLayout.AddFocusFrame(canvas.GameObject);
+        root.AddComponent<OptionsReopen>(r => r.m_Screens = manager);
         engine.Add(root);
     }
 

@@ -16,7 +16,7 @@ namespace Brume.Scenes;
 /// "Options", opened from the pause menu and from the settings over the map: four pages behind tabs. Sound has
 /// the three volumes (5 % steps) beside the music and effects switches; display the window mode, V-sync and the
 /// frame cap; controls every play action's key, second key and pad button, with a reset; comfort the screen shake,
-/// hit flashes, the HUD's size and hold to fire. Every change is saved at once.
+/// hit flashes, the HUD's size, hold to fire and the language. Every change is saved at once.
 /// </summary>
 public static class OptionsScreen
 {
@@ -115,6 +115,9 @@ public static class OptionsScreen
             () => O(menu).HudScale + " %");
         Row(menu, page, "HoldToFire", "options_hold_fire", 32f, _ => O(menu).SetHoldToFire(!O(menu).HoldToFire),
             () => OnOff(O(menu).HoldToFire));
+        // Each language by its own name, so a player who cannot read the other one finds theirs.
+        Row(menu, page, "Language", "options_language", 96f, _ => menu.ChangeLanguage(),
+            () => O(menu).TextLanguage == SystemLanguage.Spanish ? "ESPAÑOL" : "ENGLISH");
         return first;
     }
 

@@ -1,3 +1,4 @@
+using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
 using Brume.Platform.Rendering;
@@ -23,6 +24,10 @@ public sealed class OptionsMenu : Component
     }
 
     public const string ScreenName = "Options";
+    public const string HomeSceneName = "HomeScene";
+
+    /// <summary>The page with the language on it.</summary>
+    public const int LanguagePage = 3;
 
     public BaseScreen? m_Screen;
     public GameObject[] m_Pages = Array.Empty<GameObject>();
@@ -46,6 +51,8 @@ public sealed class OptionsMenu : Component
     protected override void OnEnable()
     {
         ShowPage(_page);
+        // The focus starts on the page the screen opens at.
+        if (m_Screen != null && _page < m_PageFirst.Length) m_Screen.defaultSelection = m_PageFirst[_page];
         ShowMessage("", MessageKind.Prompt);
         Refresh();
     }
@@ -74,6 +81,7 @@ public sealed class OptionsMenu : Component
         if (page < 0 || page >= m_Pages.Length) return;
         if (page != _page) m_Capture?.Cancel();
         _page = page;
+        if (m_Screen != null && page < m_PageFirst.Length) m_Screen.defaultSelection = m_PageFirst[page];
         for (int i = 0; i < m_Pages.Length; i++) m_Pages[i].SetActive(i == page);
         for (int i = 0; i < m_Tabs.Length; i++)
         {
@@ -138,6 +146,25 @@ public sealed class OptionsMenu : Component
         options.BindingsChanged();
         ShowMessage("", MessageKind.Prompt);
         Refresh();
+    }
+
+    /// <summary>
+    /// Switches between Spanish and English. Over the map the scene is built again in the new language and the
+    /// options open again; in a level the texts change from the next screen built.
+    /// </summary>
+    public void ChangeLanguage()
+    {
+        var options = GameOptions.Of(Engine);
+        options.SetLanguage(options.TextLanguage == SystemLanguage.Spanish ? "en" : "es");
+        if (Engine.Scenes.ActiveSceneName == HomeSceneName)
+        {
+            options.ReopenOptions = true;
+            Engine.Scenes.LoadScene(HomeSceneName);
+        }
+        else
+        {
+            ShowMessage(OptionTexts.Get("options_language_later"), MessageKind.Done);
+        }
     }
 
     public void BackButtonOnClick()

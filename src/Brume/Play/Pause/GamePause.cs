@@ -1,14 +1,15 @@
 using Brume.Options;
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.Input;
 using Brume.Platform.Routines;
 using ScreenMgr;
 
 namespace Brume.Play.Pause;
 
 /// <summary>
-/// The pause of a level: the pause binding (Esc, P or the pad's Start), or the window losing focus or being
-/// minimised, stops the game clock at once, lowers the mix and opens "Pause". The mission, spawns, boosts, the air
+/// The pause of a level: the pause binding (Esc, P or the pad's Start), the window losing focus or being
+/// minimised, or the pad being played with coming unplugged, stops the game clock at once, lowers the mix and opens "Pause". The mission, spawns, boosts, the air
 /// strike, physics and the weapons' cool-downs all stand still until the pause ends, so a resumed level carries on
 /// exactly where it stopped. The pause binding again, or Resume (Esc and B press it), ends it; getting the focus
 /// back does not. A level can be paused only while its mission runs: not before its start nor once it has ended.
@@ -30,12 +31,17 @@ public sealed class GamePause : Component
 
     private int _changedFrame = -1;
     private bool _leaving;
+    private bool _padConnected;
 
     public bool IsPaused { get; private set; }
 
     /// <summary>A level whose mission runs, with no screen over it and not on its way out.</summary>
     public bool CanPause =>
-        !_leaving && m_GameBehavior?.mission is { isRunning: true, isDone: false } && (m_Screens == null || m_Screens.Current == null);
+        !_leaving && m_GameBehavior?.mission is { isRunning: true, isDone: false } &&
+        (m_Screens == null || m_Screens.Current == null || IsPauseScreen(m_Screens.Current));
+
+    /// <summary>Written once the pause menu has closed after a resume, for scripts that drive the window.</summary>
+    public const string MenuClosedLine = "Pause: menu closed";
 
     protected override void Awake() => m_GameBehavior ??= FindObjectOfType<GameBehavior>();
 
@@ -43,8 +49,13 @@ public sealed class GamePause : Component
     {
         // A toggle this frame (Esc that resumed through the menu's back key) is not read again as a new pause.
         if (_changedFrame == Time.FrameCount || _leaving) return;
+        var input = Engine.Input;
+        // A pad that comes unplugged while it is played with pauses the level, as the window losing focus does.
+        bool pad = input.GamepadConnected;
+        if (_padConnected && !pad && input.LastDevice == InputDevice.Gamepad && !IsPaused) Pause();
+        _padConnected = pad;
         var pause = GameOptions.Of(Engine).Bindings[PlayAction.Pause];
-        if (!pause.WasPressed(Engine.Input)) return;
+        if (!pause.WasPressed(input)) return;
         if (!IsPaused) Pause();
         else if (m_Screens?.Current is { } current && current.Name == PauseScreen && !current.IsTransitioning) Resume();
     }
@@ -57,7 +68,9 @@ public sealed class GamePause : Component
         _changedFrame = Time.FrameCount;
         Time.StopClock = true;
         GameOptions.Of(Engine).Ducked = true;
-        m_Screens?.ShowScreen(PauseScreen, force: true);
+        // The menu may still be closing from a resume a moment ago: it comes back rather than being queued behind itself.
+        m_Screens?.HideAllAndShow(PauseScreen);
+        WatchMenu();
         Log.Info("Pause: on");
     }
 
@@ -71,6 +84,20 @@ public sealed class GamePause : Component
         GameOptions.Of(Engine).Ducked = false;
         m_Screens?.HideAll();
         Log.Info("Pause: off");
+    }
+
+    private static bool IsPauseScreen(BaseScreen screen) => screen.Name is PauseScreen or QuitScreen or OptionsScreen;
+
+    private bool _watching;
+
+    private void WatchMenu()
+    {
+        if (_watching || m_Screens == null || !m_Screens.screensList.TryGetValue(PauseScreen, out var menu)) return;
+        _watching = true;
+        menu.onHide += _ =>
+        {
+            if (!IsPaused && !_leaving) Log.Info(MenuClosedLine);
+        };
     }
 
     /// <summary>Plays the same level again from its start.</summary>

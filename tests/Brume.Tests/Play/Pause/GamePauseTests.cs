@@ -1,4 +1,7 @@
+using Brume.DataBase;
 using Brume.Launch;
+using Brume.Persistence;
+using Brume.Play;
 using Brume.Options;
 using Brume.Pickups;
 using Brume.Platform.Audio;
@@ -120,6 +123,121 @@ public class GamePauseTests
         Assert.Equal(0f, mixer.GetGainDb(AudioMixer.MasterGroup), 3);
         Assert.True(mission.timeElapsed > before[0]);
         Assert.True(speed.m_IsUsed);
+    }
+
+    public static TheoryData<string> Causes => new() { "focus lost", "pad unplugged" };
+
+    [Theory]
+    [MemberData(nameof(Causes))]
+    public void TheWindowGoingAwayOrThePadComingOutPausesAndComingBackDoesNotResume(string cause)
+    {
+        using var rig = new HudPlayRig(level: 1);
+        rig.Open();
+        if (cause == "pad unplugged")
+        {
+            rig.Host.InputScript = s =>
+            {
+                s.SetGamepadConnected(true);
+                s.SetAxis(GamepadAxis.LeftX, 0.9f); // walking with the stick
+            };
+            rig.RunSeconds(0.5f);
+            rig.Host.InputScript = s =>
+            {
+                s.SetGamepadConnected(false);
+                s.SetAxis(GamepadAxis.LeftX, 0f);
+            };
+            rig.Host.RunFrame();
+            rig.Host.InputScript = null;
+        }
+        else
+        {
+            rig.RunSeconds(0.5f);
+            rig.Engine.NotifyPause(true);
+        }
+        rig.RunSeconds(1f);
+        var pause = rig.Engine.FindObjectOfType<GamePause>()!;
+        Assert.True(pause.IsPaused);
+        Assert.Equal(GamePause.PauseScreen, rig.Showing);
+
+        if (cause == "focus lost") rig.Engine.NotifyPause(false);
+        else rig.Host.InputScript = s => s.SetGamepadConnected(true);
+        rig.RunSeconds(1f);
+        rig.Host.InputScript = null;
+        Assert.True(pause.IsPaused);
+    }
+
+    [Fact]
+    public void RestartPlaysTheLevelAgainAndQuittingAsksFirstThenGoesToTheMapWithoutPaying()
+    {
+        using var rig = new HudPlayRig(level: 2);
+        rig.Open();
+        rig.RunSeconds(1f);
+        var first = rig.Game;
+        var pause = rig.Engine.FindObjectOfType<GamePause>()!;
+        pause.Pause();
+        rig.RunSeconds(0.6f);
+        rig.Engine.FindObjectOfType<PauseMenu>()!.RestartButtonOnClick();
+        rig.RunSeconds(1f);
+        Assert.NotSame(first, rig.Game);
+        Assert.Equal(2, ((TimeMision)rig.Game.mission!).actualLevel);
+        Assert.False(rig.Engine.Time.Paused);
+        Assert.True(((TimeMision)rig.Game.mission!).timeElapsed > 0f);
+
+        // Some brains picked up, then the way out: asked first, "keep playing" goes back to the menu.
+        var profile = GameCatalogues.For(rig.Content).Profile;
+        float stock = profile.GetCurrencyById(CurrencyType.Coins)!.stock;
+        rig.Game.Player!.inventory!.GetItem(GameBehavior.CoinsId)!.quantity = 40f;
+        pause = rig.Engine.FindObjectOfType<GamePause>()!;
+        pause.Pause();
+        rig.RunSeconds(0.6f);
+        rig.Engine.FindObjectOfType<PauseMenu>()!.QuitButtonOnClick();
+        rig.RunSeconds(0.6f);
+        Assert.Equal(GamePause.QuitScreen, rig.Showing);
+        rig.Engine.FindObjectOfType<QuitConfirmUI>()!.BackButtonOnClick();
+        rig.RunSeconds(0.6f);
+        Assert.Equal(GamePause.PauseScreen, rig.Showing);
+        rig.Engine.FindObjectOfType<PauseMenu>()!.QuitButtonOnClick();
+        rig.RunSeconds(0.6f);
+        rig.Engine.FindObjectOfType<QuitConfirmUI>()!.QuitButtonOnClick();
+        rig.RunSeconds(1.5f);
+        Assert.Equal("HomeScene", rig.Engine.Scenes.ActiveSceneName);
+        Assert.False(rig.Engine.Time.Paused);
+        Assert.Equal(0f, rig.Engine.GetSystem<AudioSystem>()!.Mixer.GetGainDb(AudioMixer.MasterGroup), 3);
+        Assert.Equal(stock, profile.GetCurrencyById(CurrencyType.Coins)!.stock);
+    }
+
+    [Theory]
+    [InlineData(1)]   // before the menu has even begun to close
+    [InlineData(12)]  // while it shrinks away
+    public void PausingAgainRightAfterAResumeBringsTheMenuBack(int framesBetween)
+    {
+        using var rig = new HudPlayRig(level: 1);
+        rig.Open();
+        var pause = rig.Engine.FindObjectOfType<GamePause>()!;
+        pause.Pause();
+        rig.RunSeconds(1f);
+        pause.Resume();
+        rig.Host.RunFrames(framesBetween);
+        Tap(rig, Key.Escape);
+        rig.RunSeconds(1.5f);
+        Assert.True(pause.IsPaused);
+        var menu = rig.Screens.Current!;
+        Assert.Equal(GamePause.PauseScreen, menu.Name);
+        Assert.True(menu.GameObject.ActiveSelf && menu.HasInput);
+        Assert.Equal(System.Numerics.Vector3.One, menu.Transform.GetChild(1).LocalScale);
+    }
+
+    [Fact]
+    public void AnEndedLevelIsNotPaused()
+    {
+        using var rig = new HudPlayRig(level: 1);
+        rig.Open();
+        rig.Game.Player!._lifeController!.ReceiveDamage(1e6f);
+        rig.RunSeconds(0.5f);
+        Assert.True(rig.Game.mission!.isDone);
+        Tap(rig, Key.Escape);
+        Assert.False(rig.Engine.FindObjectOfType<GamePause>()!.IsPaused);
+        Assert.False(rig.Engine.Time.Paused);
     }
 
     private static List<Brume.Characters.BaseCharacterBehavior> LiveZombies(HudPlayRig rig) =>
