@@ -32,6 +32,7 @@ public static class DesktopApp
         var options = DesktopCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         if (options == null) return exitCode;
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
+        if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
         if (options.Prebuild != null) return ReleaseArt.Prebuild(ArtRoot, options.Prebuild);
 
         // Before any window call: without a display the window library cannot say what went wrong.

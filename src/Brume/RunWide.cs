@@ -10,6 +10,9 @@ namespace Brume;
 /// </summary>
 public static class RunWide<T> where T : Component
 {
+    // The instance last found on this thread, checked against the engine asked about before it is trusted.
+    [ThreadStatic] private static T? _cached;
+
     /// <summary>The instance of the calling thread's engine, or null.</summary>
     public static T? Instance
     {
@@ -21,8 +24,14 @@ public static class RunWide<T> where T : Component
     }
 
     /// <summary>The instance living in <paramref name="engine"/>, or null.</summary>
-    public static T? Of(Engine engine) =>
-        GameRun.Of(engine).RunWide(typeof(T)) is T i && !i.IsDestroyed && i.GameObject.Engine == engine ? i : null;
+    public static T? Of(Engine engine)
+    {
+        var cached = _cached;
+        if (cached != null && !cached.IsDestroyed && cached.GameObject.Engine == engine) return cached;
+        if (GameRun.Of(engine).RunWide(typeof(T)) is not T i || i.IsDestroyed || i.GameObject.Engine != engine) return null;
+        _cached = i;
+        return i;
+    }
 
     /// <summary>True when <paramref name="candidate"/> is (now) the instance; false when another live one holds it.</summary>
     public static bool Claim(T candidate)
@@ -41,5 +50,6 @@ public static class RunWide<T> where T : Component
         if (engine == null) return;
         var run = GameRun.Of(engine);
         if (ReferenceEquals(run.RunWide(typeof(T)), leaving)) run.SetRunWide(typeof(T), null);
+        if (ReferenceEquals(_cached, leaving)) _cached = null;
     }
 }

@@ -2,30 +2,32 @@ using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Audio.Mixing;
 using Brume.Platform.Core;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brume.Desktop.Audio;
 
 /// <summary>
 /// Sound through raylib's audio device as one stream: every voice is mixed by our own mixer (buses, limiter) and
-/// the device only plays the result, refilled from the main loop whenever it has used up a chunk. Without a
-/// usable device, <see cref="TryCreate"/> hands out a silent backend instead, so the game runs the same with or
+/// the device only plays the result. The device's thread asks for the frames it needs when it needs them, so a
+/// new sound is heard one device period later, and nothing waits on the game's frame rate. Without a usable
+/// device, <see cref="TryCreate"/> hands out a silent backend instead, so the game runs the same with or
 /// without sound.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : MixingAudioBackend
 {
-    /// <summary>Frames per chunk: the device holds two, so a new sound is heard within 23 to 46 ms.</summary>
-    public const int ChunkFrames = 1024;
+    // The device plays one stream, and its callback is a plain function: it finds the backend here.
+    private static RaylibAudioBackend? s_live;
 
-    private readonly float[] _chunk = new float[ChunkFrames];
     private AudioStream _stream;
     private bool _disposed;
 
     private RaylibAudioBackend() : base(new SoftwareMixer())
     {
-        Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
         _stream = Raylib.LoadAudioStream((uint)Mixer.SampleRate, 32, 1);
-        Feed();
+        s_live = this;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.PlayAudioStream(_stream);
     }
 
@@ -79,30 +81,37 @@ public sealed unsafe class RaylibAudioBackend : MixingAudioBackend
             && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
+    /// <summary>Voices that ended on the device's thread are reported on the game's.</summary>
     public override void Update(double realTime)
     {
-        if (_disposed) return;
-        Feed();
-        ReportEnded();
+        if (!_disposed) ReportEnded();
     }
 
     public override void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        base.Dispose();
         Raylib.StopAudioStream(_stream);
+        s_live = null;
+        base.Dispose();
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>Mixes into every chunk the device has finished with.</summary>
-    private void Feed()
+    /// <summary>The device's thread asks for <paramref name="frames"/> mono float frames.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* data, uint frames)
     {
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        var output = new Span<float>(data, (int)frames);
+        try
         {
-            Mixer.Render(_chunk);
-            fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, ChunkFrames);
+            if (s_live is { } live) live.Render(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into the native audio thread: a broken mix plays as silence.
+            output.Clear();
         }
     }
 }

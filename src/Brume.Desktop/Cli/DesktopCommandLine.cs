@@ -65,6 +65,7 @@ public static class DesktopCommandLine
             Gallery = gallery,
             SkipIntro = result.GetValue(o.SkipIntro),
             CheckPng = result.GetValue(o.CheckPng),
+            DumpSounds = result.GetValue(o.DumpSounds),
             Prebuild = result.GetValue(o.Prebuild),
             Language = LocaleLanguage.TryParseChoice(result.GetValue(o.Language), out var language) ? language : null,
             Debug = result.GetValue(o.Debug),
@@ -91,7 +92,7 @@ public static class DesktopCommandLine
     private static void Validate(ParseResult r, Definition o, List<string> errors)
     {
         // An empty folder or name would quietly fall back to the default one, the opposite of what was asked.
-        foreach (var option in new[] { o.Scene, o.DataDir, o.ArtCache, o.Screenshot, o.CheckPng })
+        foreach (var option in new[] { o.Scene, o.DataDir, o.ArtCache, o.Screenshot, o.CheckPng, o.DumpSounds })
             if (r.GetValue(option) is { } text && string.IsNullOrWhiteSpace(text)) errors.Add($"{option.Name} needs a value; it was given an empty one.");
         if (r.GetValue(o.Frames) is int f && f <= 0) errors.Add($"--frames must be a positive whole number, not {f}.");
         if (r.GetValue(o.Seconds) is double s && !(s > 0 && double.IsFinite(s)))
@@ -164,6 +165,10 @@ public static class DesktopCommandLine
         public readonly Option<bool> Gallery = new("--gallery") { Description = "Open the content gallery." };
         public readonly Option<bool> SkipIntro = new("--skip-intro") { Description = "Go from the consent step straight to the level map, without the intro." };
         public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that PATH is a full, non-blank frame and exit.", HelpName = "PATH" };
+        public readonly Option<string?> DumpSounds = new("--dump-sounds")
+        {
+            Description = "Write every sound and music loop into DIR as a WAV file named by its id, and exit.", HelpName = "DIR",
+        };
         // For the release build, not for players: what a start would rasterise, written into DIR.
         public readonly Option<string?> Prebuild = new("--prebuild") { Hidden = true, HelpName = "DIR" };
         public readonly Option<string?> Language = new("--language")
@@ -179,7 +184,7 @@ public static class DesktopCommandLine
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
                 Headless, Scene, Level, Autoplay, Campaign, Shop, NoShop, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, SkipIntro, CheckPng,
-                Prebuild, Language, Debug,
+                Prebuild, Language, Debug, DumpSounds,
             };
         }
     }

@@ -45,6 +45,9 @@ public sealed record DesktopOptions
     /// <summary>Checks a saved frame instead of running the game (CI smoke test).</summary>
     public string? CheckPng { get; init; }
 
+    /// <summary>Writes every sound as a WAV file into this folder instead of running the game.</summary>
+    public string? DumpSounds { get; init; }
+
     /// <summary>Writes the pre-built atlases and the icon files into this folder instead of running the game.</summary>
     public string? Prebuild { get; init; }
 

@@ -110,7 +110,7 @@ public sealed class HeadlessAudioBackend : MixingAudioBackend
         {
             int n = (int)Math.Min(ChunkFrames, target - _rendered);
             var chunk = _chunk.AsSpan(0, n);
-            Mixer.Render(chunk);
+            Render(chunk);
             _rendered += n;
             if (Capturing) Keep(chunk);
             ReportEnded();

@@ -22,6 +22,15 @@ public sealed class StringTMP : Component
         });
     }
 
+    /// <summary>Localises the caption of a button made by the screen layout (its shadowed front text).</summary>
+    public static StringTMP? AttachCaption(Component button, string textId)
+    {
+        var front = button.GetComponentInChildren<ScreenMgr.Layout.ShadowedText>()?.Front;
+        if (front != null) return Attach(front, textId);
+        Log.Error($"StringTMP: {button.GameObject.Name} has no caption for \"{textId}\".");
+        return null;
+    }
+
     protected override void Start()
     {
         m_Text ??= GetComponent<Text>();

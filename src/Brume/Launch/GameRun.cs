@@ -18,8 +18,19 @@ public sealed class GameRun : IEngineSystem
     private int _levelToPlay;
     private OutsideServices? _services;
 
+    // The run last asked for on this thread: lookups happen on every hit and text, nearly always for one engine.
+    [ThreadStatic] private static Engine? _lastEngine;
+    [ThreadStatic] private static GameRun? _lastRun;
+
     /// <summary>The run of <paramref name="engine"/>, made on first use.</summary>
-    public static GameRun Of(Engine engine) => engine.GetOrAddSystem<GameRun>();
+    public static GameRun Of(Engine engine)
+    {
+        if (ReferenceEquals(engine, _lastEngine)) return _lastRun!;
+        var run = engine.GetOrAddSystem<GameRun>();
+        _lastRun = run;
+        _lastEngine = engine;
+        return run;
+    }
 
     /// <summary>The run of the calling thread's engine, for the few shared values reached without a component.</summary>
     public static GameRun Current => Of(Engine.Current);

@@ -163,9 +163,9 @@ public static class HomeSceneMap
         var code = ScreenLayout.IconButton(bar, "CodeButton", "ui/code_popup", 0f, 0f, 72f, menu.OpenCodePopup);
         code.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-112f, 14f), new Vector2(72f, 72f));
         var trophies = ScreenLayout.IconButton(bar, "AchievementsButton", "ui/trophy", 0f, 0f, 72f, SocialActions.Achievements);
-        trophies.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-288f, 14f), new Vector2(72f, 72f));
+        trophies.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-376f, 14f), new Vector2(72f, 72f));
         var board = ScreenLayout.IconButton(bar, "LeaderboardButton", "ui/leaderboard_button", 0f, 0f, 72f, SocialActions.Leaderboard);
-        board.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-200f, 14f), new Vector2(72f, 72f));
+        board.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-288f, 14f), new Vector2(72f, 72f));
         var uiBase = screen.AddComponent<UIBase>();
         // The settings button plays its own click sound.
         var settings = ScreenLayout.IconButton(bar, "SettingsButton", "ui/settings", 0f, 0f, 72f, uiBase.ConfigButtonOnClick, sound: false);

@@ -109,7 +109,7 @@ public sealed class InitScene : IContentProvider
     /// <summary>The caption under the picture and the title in its middle, following the video's time.</summary>
     public static void VideoOverlay(GameObject parent, VideoPlayer player)
     {
-        var subtitle = ScreenLayout.Label(parent, "Subtitle", "", 0f, 250f, 1100f, 60f, 34f, ScreenLayout.Cream);
+        var subtitle = ScreenLayout.Label(parent, "Subtitle", "", 0f, 232f, 1160f, 84f, 30f, ScreenLayout.Cream);
         var title = ScreenLayout.Label(parent, "Title", "", 0f, -20f, 1100f, 180f, 150f, ScreenLayout.Gold);
         parent.AddComponent<VideoCaption>(c =>
         {

@@ -4,6 +4,7 @@ using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
+using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -19,8 +20,8 @@ public static class PlaySceneScreensResults
     public static AnimatorScreen Win(GameObject parent)
     {
         var ui = new LevelWonUI();
-        var screen = Result(parent, PlaySceneScreens.LevelWin, ui, "LEVEL COMPLETE", ScreenLayout.Gold, "ui/star",
-            "Continue", "CONTINUE", "ui/button_green", ui.ContinueButtonOnClick, out var kills);
+        var screen = Result(parent, PlaySceneScreens.LevelWin, ui, "results_level_complete", ScreenLayout.Gold, "ui/star",
+            "Continue", "results_continue", "ui/button_green", ui.ContinueButtonOnClick, out var kills);
         ui.m_ValueText = kills;
         return screen;
     }
@@ -28,8 +29,8 @@ public static class PlaySceneScreensResults
     public static AnimatorScreen Lose(GameObject parent)
     {
         var ui = new LevelLoseUI();
-        var screen = Result(parent, PlaySceneScreens.LevelLose, ui, "GAME OVER", ScreenLayout.Red, "ui/star_empty",
-            "Try", "TRY AGAIN", "ui/button_gold", ui.TryButtonOnClick, out var kills);
+        var screen = Result(parent, PlaySceneScreens.LevelLose, ui, "results_game_over", ScreenLayout.Red, "ui/star_empty",
+            "Try", "results_try_again", "ui/button_gold", ui.TryButtonOnClick, out var kills);
         ui.m_ValueText = kills;
         return screen;
     }
@@ -45,10 +46,11 @@ public static class PlaySceneScreensResults
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, PanelW, PanelH);
         ScreenLayout.Picture(panel, "Emblem", emblem, 0f, -PanelH / 2f, 120f, 120f);
-        ScreenLayout.Label(panel, "Title", title, 0f, -180f, 700f, 80f, 62f, colour);
+        StringTMP.Attach(ScreenLayout.Label(panel, "Title", "", 0f, -180f, 700f, 80f, 62f, colour), title);
         ScreenLayout.Picture(panel, "KillsIcon", "icons/kills", -64f, -80f, 72f, 72f);
         kills = ScreenLayout.Label(panel, "Kills", "0", 94f, -80f, 200f, 80f, 64f, ScreenLayout.Cream, TextAlign.Left);
-        screen.defaultSelection = ScreenLayout.TextButton(panel, mainName, mainLabel, mainSprite, 0f, 70f, 340f, 100f, main, 40f);
+        screen.defaultSelection = ScreenLayout.TextButton(panel, mainName, "", mainSprite, 0f, 70f, 340f, 100f, main, 40f);
+        StringTMP.AttachCaption(screen.defaultSelection, mainLabel);
         screen.cancelSelection = ScreenLayout.IconButton(panel, "Back", "ui/back", -225f, RowY, 100f, ui.BackButtonOnClick);
         ScreenLayout.IconButton(panel, "Share", "ui/share", -75f, RowY, 100f, ui.ShareButtonOnClick);
         ScreenLayout.IconButton(panel, "Achievements", "ui/trophy", 75f, RowY, 100f, ui.AchievementButtonOnClick);
@@ -68,18 +70,18 @@ public static class PlaySceneScreensResults
 
         var fresh = UiFactory.CreateRect(panel, "NewScore").GameObject;
         ScreenLayout.Picture(fresh, "Trophy", "ui/trophy", 0f, -180f, 140f, 140f);
-        ScreenLayout.Label(fresh, "Title", "NEW HIGHSCORE!", 0f, -80f, 700f, 72f, 58f, ScreenLayout.Gold);
+        StringTMP.Attach(ScreenLayout.Label(fresh, "Title", "", 0f, -80f, 700f, 72f, 58f, ScreenLayout.Gold), "highscore_new");
         ui.m_NewScoreGo = fresh;
 
         var score = UiFactory.CreateRect(panel, "Score").GameObject;
         ScreenLayout.Picture(score, "Skull", "icons/kills", 0f, -180f, 120f, 120f);
-        ScreenLayout.Label(score, "Title", "YOUR SCORE", 0f, -80f, 600f, 64f, 50f, ScreenLayout.Cream);
+        StringTMP.Attach(ScreenLayout.Label(score, "Title", "", 0f, -80f, 600f, 64f, 50f, ScreenLayout.Cream), "highscore_your_score");
         ui.m_ScoreGo = score;
 
         ui.m_KillText = ScreenLayout.Label(panel, "Kills", "KILLS 0", 0f, 10f, 600f, 80f, 64f, ScreenLayout.Cream);
 
         var best = ScreenLayout.Panel(panel, "MyBest", 0f, 100f, 320f, 76f, "ui/panel_light");
-        ScreenLayout.Label(best, "Caption", "MY BEST", -56f, 0f, 170f, 50f, 28f, ScreenLayout.PanelFill);
+        StringTMP.Attach(ScreenLayout.Label(best, "Caption", "", -56f, 0f, 170f, 50f, 28f, ScreenLayout.PanelFill), "highscore_my_best");
         ui.m_HighScoreText = ScreenLayout.Label(best, "Best", "0", 80f, 0f, 120f, 50f, 36f, ScreenLayout.Gold);
         ui.m_MyBestPanel = best;
 

@@ -2,53 +2,99 @@ namespace Brume.Platform.Audio.Mixing;
 
 /// <summary>
 /// A backend whose voices are mixed by our own <see cref="SoftwareMixer"/>; what differs between backends is
-/// only where the mixed stream goes, decided in <see cref="Update"/>.
+/// only where the mixed stream goes. A device may ask for the mix from its own thread, so every use of the
+/// mixer here goes through one lock (uncontended, it costs next to nothing headless).
 /// </summary>
 public abstract class MixingAudioBackend : IAudioBackend
 {
     private readonly int[] _endedScratch;
+    private readonly int[] _endedOut;
+    private readonly Lock _gate = new();
 
     protected MixingAudioBackend(SoftwareMixer mixer)
     {
         Mixer = mixer;
         _endedScratch = new int[mixer.MaxVoices + 32];
+        _endedOut = new int[mixer.MaxVoices + 32];
     }
 
+    /// <summary>The mixer itself; on a device backend, read it only between frames or through the backend.</summary>
     public SoftwareMixer Mixer { get; }
 
     public virtual int Play(AudioClip clip, float volume, bool loop, int bus = 0)
     {
-        int stolen = Mixer.Stolen;
-        int id = Mixer.Play(clip, volume, loop, bus);
-        if (Mixer.Stolen != stolen) OnStolen(Mixer.LastStolen);
+        int id, stolen = 0;
+        lock (_gate)
+        {
+            int before = Mixer.Stolen;
+            id = Mixer.Play(clip, volume, loop, bus);
+            if (Mixer.Stolen != before) stolen = Mixer.LastStolen;
+        }
+        if (stolen != 0) OnStolen(stolen);
         return id;
     }
 
-    public virtual void Stop(int voice) => Mixer.Stop(voice);
+    public virtual void Stop(int voice)
+    {
+        lock (_gate) Mixer.Stop(voice);
+    }
 
-    public virtual void SetVolume(int voice, float volume) => Mixer.SetGain(voice, volume);
+    public virtual void SetVolume(int voice, float volume)
+    {
+        lock (_gate) Mixer.SetGain(voice, volume);
+    }
 
-    public bool IsPlaying(int voice) => Mixer.IsPlaying(voice);
+    public bool IsPlaying(int voice)
+    {
+        lock (_gate) return Mixer.IsPlaying(voice);
+    }
 
-    public virtual void Pause(int voice) => Mixer.Pause(voice, true);
+    public virtual void Pause(int voice)
+    {
+        lock (_gate) Mixer.Pause(voice, true);
+    }
 
-    public virtual void Resume(int voice) => Mixer.Pause(voice, false);
+    public virtual void Resume(int voice)
+    {
+        lock (_gate) Mixer.Pause(voice, false);
+    }
 
-    public int AddBus(string name, int parent) => Mixer.AddBus(name, parent);
+    public int AddBus(string name, int parent)
+    {
+        lock (_gate) return Mixer.AddBus(name, parent);
+    }
 
-    public void SetBusVolume(int bus, float volume) => Mixer.SetBusGain(bus, volume);
+    public void SetBusVolume(int bus, float volume)
+    {
+        lock (_gate) Mixer.SetBusGain(bus, volume);
+    }
 
     public abstract void Update(double realTime);
 
-    public virtual void Dispose() => Mixer.StopAll();
+    public virtual void Dispose()
+    {
+        lock (_gate) Mixer.StopAll();
+    }
 
-    /// <summary>Hands every voice that ended in the last renders to <see cref="OnEnded"/>.</summary>
+    /// <summary>Mixes the next frames, from whichever thread the output runs on.</summary>
+    protected void Render(Span<float> output)
+    {
+        lock (_gate) Mixer.Render(output);
+    }
+
+    /// <summary>Hands every voice that ended in the last renders to <see cref="OnEnded"/>, on the caller's thread.</summary>
     protected void ReportEnded()
     {
-        while (Mixer.EndedCount > 0)
+        while (true)
         {
-            int n = Mixer.TakeEnded(_endedScratch);
-            for (int i = 0; i < n; i++) OnEnded(_endedScratch[i]);
+            int n;
+            lock (_gate)
+            {
+                if (Mixer.EndedCount == 0) return;
+                n = Mixer.TakeEnded(_endedScratch);
+                _endedScratch.AsSpan(0, n).CopyTo(_endedOut);
+            }
+            for (int i = 0; i < n; i++) OnEnded(_endedOut[i]);
         }
     }
 

@@ -4,6 +4,7 @@ using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Layout;
+using Language;
 
 namespace ScreenMgr.Layout;
 
@@ -25,7 +26,7 @@ public static class StandardScreens
         ScreenLayout.At(holder, 0f, -40f, 120f, 120f);
         var sign = ScreenLayout.Picture(holder, "Star", "ui/star", 0f, 0f, 120f, 120f);
         sign.GameObject.AddComponent<Spinner>();
-        ScreenLayout.Label(go, "Caption", "LOADING", 0f, 80f, 600f, 60f, 44f, ScreenLayout.Gold);
+        StringTMP.Attach(ScreenLayout.Label(go, "Caption", "", 0f, 80f, 600f, 60f, 44f, ScreenLayout.Gold), "loading");
         return screen;
     }
 
@@ -73,7 +74,8 @@ public static class StandardScreens
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, 620f, 360f);
         ui.m_Text = ScreenLayout.Label(panel, "Message", "", 0f, -40f, 540f, 200f, 32f);
-        var accept = ScreenLayout.TextButton(panel, "Accept", "OK", "ui/button_green", 0f, 120f, 220f, 80f, ui.AcceptButtonOnClick);
+        var accept = ScreenLayout.TextButton(panel, "Accept", "", "ui/button_green", 0f, 120f, 220f, 80f, ui.AcceptButtonOnClick);
+        StringTMP.AttachCaption(accept, "popup_ok");
         var close = ScreenLayout.IconButton(panel, "Close", "ui/close", 286f, -156f, 84f, ui.CloseButtonOnClick);
         screen.cancelSelection = close;
         screen.defaultSelection = accept;

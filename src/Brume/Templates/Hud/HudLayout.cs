@@ -15,6 +15,7 @@ using Brume.Platform.UI.Graphics;
 using Brume.Platform.UI.Layout;
 using Brume.Play.Bot;
 using Brume.Templates.Pickups;
+using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -203,8 +204,8 @@ public static class HudLayout
         var holder = UiFactory.CreateRect(parent, "Messages").GameObject;
         holder.GetComponent<RectTransform>()!.Place(Middle, Middle, new Vector2(0f, -110f), new Vector2(720f, 140f));
         var group = holder.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
-        var play = Banner(holder, "PlayBanner", "ui/banner_play", "SURVIVE!", ScreenLayout.Cream);
-        var horde = Banner(holder, "HordeBanner", "ui/banner_horde", "THE HORDE IS COMING!", ScreenLayout.Gold);
+        var play = Banner(holder, "PlayBanner", "ui/banner_play", "hud_survive", ScreenLayout.Cream);
+        var horde = Banner(holder, "HordeBanner", "ui/banner_horde", "hud_horde", ScreenLayout.Gold);
         var animator = holder.AddComponent<Animator>(a => a.Controller = MessageAnimations.Controller);
         holder.AddComponent<MessageBanner>(b =>
         {
@@ -220,7 +221,7 @@ public static class HudLayout
     {
         var image = UiFactory.CreateImage(parent, name, sprite, ScreenLayout.PanelFill);
         image.RaycastTarget = false;
-        ScreenLayout.Label(image.GameObject, "Words", words, 0f, -4f, 600f, 100f, 52f, color);
+        StringTMP.Attach(ScreenLayout.Label(image.GameObject, "Words", "", 0f, -4f, 600f, 100f, 52f, color), words);
         image.GameObject.SetActive(false);
         return image.GameObject;
     }

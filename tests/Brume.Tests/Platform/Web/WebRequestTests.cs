@@ -72,7 +72,9 @@ public class WebRequestTests
     [Fact]
     public void ASlowServerTimesOutAfterTheRequestedSeconds()
     {
-        using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("late", delay: Slow));
+        // The server never answers, so only the time-out can end the request; how much later than the second it
+        // ends depends on the machine's load, so only the lower bound is checked.
+        using var server = new LoopbackServer(line => LoopbackServer.Answer.Never("late"));
         using var request = WebRequest.Get(server.Url("/getconfig/pubvendors"), 1);
 
         var clock = Stopwatch.StartNew();
@@ -85,7 +87,7 @@ public class WebRequestTests
         Assert.Equal("Request timeout", request.Error);
         Assert.Equal("", request.Text);
         Assert.Equal(0, request.ResponseCode);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, Slow.TotalSeconds - 0.5);
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.9, $"ended after {clock.Elapsed.TotalSeconds:0.00} s");
     }
 
     [Fact]

@@ -31,7 +31,9 @@ public class GdprControllerTests
 
         rig.Settle();
 
-        Assert.Equal("/getconfig/pubvendors", Assert.Single(server.Requests).Path);
+        // A request the time-out cut may not have been read by the server yet; every answered one was.
+        if (!answerCase.StartsWith("no answer", StringComparison.Ordinal))
+            Assert.Equal("/getconfig/pubvendors", Assert.Single(server.Requests).Path);
         Assert.True(popup == rig.Popup.ActiveSelf, answerCase);
         Assert.Equal(!popup, rig.PresentationShown);
         Assert.Equal(euFlag, rig.Rig.StoredInt(Eu));

@@ -70,8 +70,12 @@ public class SplashManagerTests
         Assert.Equal(edition, rig.StoredInt(SponsorEdition.Key));
         Assert.Equal("N/A", manager.CountryCode);
         Assert.True(log.Contains(logged), $"{answerCase}: '{logged}' in {log.All}");
-        var request = Assert.Single(server.Requests);
-        Assert.Equal(("GET", "/check", Key, "country_code"), (request.Method, request.Path, request["access_key"], request["fields"]));
+        // A request the time-out cut may not have been read by the server yet; every answered one was.
+        if (!answerCase.StartsWith("no answer", StringComparison.Ordinal))
+        {
+            var request = Assert.Single(server.Requests);
+            Assert.Equal(("GET", "/check", Key, "country_code"), (request.Method, request.Path, request["access_key"], request["fields"]));
+        }
         Assert.Equal(edition == 1, manager.imgSplash!.GameObject.ActiveSelf);
     }
 
