@@ -1,11 +1,11 @@
 using Brume.DataBase;
 using Brume.Launch;
-using Brume.Persistence;
-using Brume.Play;
 using Brume.Options;
+using Brume.Persistence;
 using Brume.Pickups;
 using Brume.Platform.Audio;
 using Brume.Platform.Input;
+using Brume.Play;
 using Brume.Play.Bot;
 using Brume.Play.Mission;
 using Brume.Play.Pause;
