@@ -1,3 +1,4 @@
+using Language;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
@@ -9,7 +10,6 @@ using Brume.Platform.Video;
 using Brume.Services;
 using Brume.Services.Consent;
 using Brume.Services.Video;
-using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
 

@@ -1,5 +1,5 @@
-using Brume.Platform.Core;
 using Language;
+using Brume.Platform.Core;
 using ScreenMgr;
 
 namespace Brume.Services.Consent;
