@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
     private string _outputGroup = AudioMixer.SoundGroup;
     private AudioSystem? _system;
     private int _voice;
+    private double _startAt;
 
     public AudioClip? Clip { get; set; }
 
@@ -60,7 +61,24 @@ public sealed class AudioSource : Component
         if (system == null) return;
         if (_voice != 0) system.Stop(_voice);
         _voice = Clip == null ? 0 : system.Start(this, Clip, 1f, Loop, system.ResolveGroup(_outputGroup));
+        if (_voice != 0 && _startAt > 0) system.Seek(_voice, StartFrame(Clip!));
     }
+
+    /// <summary>
+    /// Seconds into the main clip where <see cref="Play"/> starts it (0 unless set); set while the main clip
+    /// sounds, it also moves the clip there.
+    /// </summary>
+    public double StartTime
+    {
+        get => _startAt;
+        set
+        {
+            _startAt = double.IsNaN(value) || value < 0 ? 0 : value;
+            if (_voice != 0 && Clip != null) _system?.Seek(_voice, StartFrame(Clip));
+        }
+    }
+
+    private int StartFrame(AudioClip clip) => (int)Math.Min(int.MaxValue, Math.Round(_startAt * clip.SampleRate));
 
     /// <summary>Plays a clip once over whatever else this source plays.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)

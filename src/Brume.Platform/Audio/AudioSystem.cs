@@ -56,6 +56,12 @@ public sealed class AudioSystem : IEngineSystem
 
     public bool IsPlaying(int voice) => voice != 0 && Backend.IsPlaying(voice);
 
+    /// <summary>Moves a live voice to <paramref name="frame"/> of its clip.</summary>
+    public void Seek(int voice, int frame)
+    {
+        if (IndexOf(voice) >= 0) Backend.Seek(voice, frame);
+    }
+
     public bool IsPaused(int voice)
     {
         int i = IndexOf(voice);

@@ -20,6 +20,9 @@ public interface IAudioBackend : IDisposable
 
     void Resume(int voice);
 
+    /// <summary>Moves the voice to that frame of its clip.</summary>
+    void Seek(int voice, int frame) { }
+
     /// <summary>A bus feeding <paramref name="parent"/> (0 is the master); returns its number.</summary>
     int AddBus(string name, int parent);
 

@@ -21,8 +21,10 @@ public sealed class WorldView
     /// <summary>Screen pixels a unit of depth raises a point.</summary>
     public float DepthPixelsPerUnit { get; set; } = 45f;
 
+    public const float DefaultGroundScreenY = 620f;
+
     /// <summary>Screen row of y = CameraY at depth 0.</summary>
-    public float GroundScreenY { get; set; } = 620f;
+    public float GroundScreenY { get; set; } = DefaultGroundScreenY;
 
     public Vector2 ToScreen(Vector3 world) => new(
         VirtualWidth * 0.5f + (world.X - CameraX) * PixelsPerUnit,

@@ -82,13 +82,9 @@ public sealed class VideoPlayer : Component
             if (t == _time) return;
             _time = t;
             _dirty = true;
-            // The music cannot jump with the picture; rewound to the start it starts again with it.
-            if (t == 0 && _musicStarted)
-            {
-                Music.Stop();
-                _musicStarted = false;
-                if (IsPlaying) StartMusic();
-            }
+            // The music jumps with the picture; music that had already ended starts again where the picture is.
+            if (_musicStarted && (Music.IsPlaying || Music.IsPaused)) Music.StartTime = t;
+            else if (IsPlaying) StartMusic();
         }
     }
 
@@ -130,9 +126,8 @@ public sealed class VideoPlayer : Component
         Prepare();
         if (_time >= _clip.Length) PlaybackTime = 0;
         IsPlaying = true;
-        // Music starts with the picture's first moment; the picture alone plays from anywhere else.
         if (_musicStarted) Music.UnPause();
-        else if (_time == 0) StartMusic();
+        else StartMusic();
         Render();
     }
 
@@ -172,6 +167,7 @@ public sealed class VideoPlayer : Component
         var source = Music;
         source.Clip = music;
         source.Loop = false;
+        source.StartTime = _time;
         source.Play();
         // A source on an inactive object plays nothing; the music then starts when the object comes back.
         _musicStarted = source.IsPlaying;
@@ -185,7 +181,7 @@ public sealed class VideoPlayer : Component
         if (IsLooping)
         {
             _time %= _clip.Length;
-            // The music starts again with the picture's second time round, a frame's worth late at most.
+            // The music starts again with the picture's next time round, where the picture now is.
             if (_musicStarted) Music.Stop();
             _musicStarted = false;
             StartMusic();
@@ -214,7 +210,7 @@ public sealed class VideoPlayer : Component
 
     protected internal override void OnEnable()
     {
-        if (IsPlaying && !_musicStarted && _time == 0) StartMusic();
+        if (IsPlaying && !_musicStarted) StartMusic();
     }
 
     /// <summary>Draws the current frame now if it is not the one shown.</summary>

@@ -59,6 +59,11 @@ public abstract class MixingAudioBackend : IAudioBackend
         lock (_gate) Mixer.Pause(voice, false);
     }
 
+    public void Seek(int voice, int frame)
+    {
+        lock (_gate) Mixer.Seek(voice, frame);
+    }
+
     public int AddBus(string name, int parent)
     {
         lock (_gate) return Mixer.AddBus(name, parent);

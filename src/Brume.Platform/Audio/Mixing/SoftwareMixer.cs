@@ -170,6 +170,21 @@ public sealed class SoftwareMixer
         return i >= 0 && _voices[i].Paused;
     }
 
+    /// <summary>
+    /// Moves the voice to <paramref name="frame"/> of its clip (wrapped when it loops; at or past the end of a clip
+    /// that does not loop, it ends at the next render).
+    /// </summary>
+    public void Seek(int id, int frame)
+    {
+        int i = IndexOf(id);
+        if (i < 0) return;
+        int length = _voices[i].Clip.SampleCount;
+        if (frame < 0) frame = 0;
+        if (_voices[i].Loop && length > 0) frame %= length;
+        else if (frame > length) frame = length;
+        _voices[i].Position = frame;
+    }
+
     /// <summary>Frames of its clip the voice has played (wrapping when it loops), or −1 when it is gone.</summary>
     public int PositionOf(int id)
     {

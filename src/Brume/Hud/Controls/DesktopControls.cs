@@ -5,15 +5,16 @@ using Brume.Platform.Core;
 using Brume.Platform.Input;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Events;
+using Brume.Play;
 
 namespace Brume.Hud.Controls;
 
 /// <summary>
 /// Keyboard and gamepad play through the player's bindings: reads the frame's input and drives the HUD's
-/// operations. Movement is passed on only when it changes, as the joystick does, so keys and the on-screen joystick
-/// do not fight. While the HUD plays, the event system's own key navigation is off (arrows and pad buttons belong
-/// to the game); it comes back while the game is paused and when the HUD goes, for the results screens. The pause
-/// binding is the pause's own.
+/// operations; fire held fires again at the weapon's cool-down (<see cref="PlayFeel.HoldToFire"/>). Movement is
+/// passed on only when it changes, as the joystick does, so keys and the on-screen joystick do not fight. While the
+/// HUD plays, the event system's own key navigation is off (arrows and pad buttons belong to the game); it comes back
+/// while the game is paused and when the HUD goes, for the results screens. The pause binding is the pause's own.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -63,7 +64,12 @@ public sealed class DesktopControls : Component
             _sent = move;
             controls.Move(move);
         }
-        controls.SetFire(bindings[PlayAction.Fire].IsDown(input));
+        // The fire key and pad button fire again while held, at the weapon's own cool-down, unless the player
+        // turned that off; the on-screen button keeps one shot per press.
+        bool fire = bindings[PlayAction.Fire].IsDown(input);
+        bool held = controls.FireHeld;
+        controls.SetFire(fire);
+        if (fire && held && PlayFeel.HoldToFire(Engine)) controls.FireAgain();
         if (bindings[PlayAction.NextWeapon].WasPressed(input)) controls.NextWeapon();
         if (bindings[PlayAction.SpecialWeapon].WasPressed(input)) controls.SpecialWeapon();
         for (int i = 0; i < HudBindings.BoostSlots; i++)

@@ -49,6 +49,12 @@ public sealed class HudControls : Component
         }
     }
 
+    /// <summary>Another shot while fire is held (through the weapon's cool-down, as every shot is).</summary>
+    public void FireAgain()
+    {
+        if (_fireHeld) m_GameUI?.OnFire(true);
+    }
+
     public void NextWeapon()
     {
         if (m_WeaponButton != null) m_WeaponButton.Press();

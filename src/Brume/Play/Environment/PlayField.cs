@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 
 namespace Brume.Play.Environment;
 
@@ -20,6 +21,24 @@ public sealed class PlayField : Component
     public void Keep(Transform t)
     {
         if (!_kept.Contains(t)) _kept.Add(t);
+    }
+
+    /// <summary>What a foot, a shadow or a pickup lying at the near edge shows below the edge itself.</summary>
+    public const float FootroomUnits = 0.16f;
+
+    /// <summary>What hair, a hat or a raised arm shows above a character's body box.</summary>
+    public const float HeadroomUnits = 0.2f;
+
+    /// <summary>
+    /// The screen rows a character whose body box is <paramref name="bodyHeight"/> units tall can cover anywhere on
+    /// the field under <paramref name="view"/>: from its head at the far edge to its feet (and shadow) at the near
+    /// edge. The camera follows the player along the street, so the band always spans the screen's width.
+    /// </summary>
+    public (float Top, float Bottom) ScreenBand(WorldView view, float bodyHeight)
+    {
+        float top = view.ToScreen(new Vector3(view.CameraX, view.CameraY + bodyHeight + HeadroomUnits, m_MaxZ)).Y;
+        float bottom = view.ToScreen(new Vector3(view.CameraX, view.CameraY, m_MinZ)).Y + FootroomUnits * view.PixelsPerUnit;
+        return (top, bottom);
     }
 
     public Vector3 Clamp(Vector3 p) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brume.Platform.Rendering;
 
 namespace Brume.Templates.Environments;
 
@@ -19,6 +20,15 @@ public sealed class EnvironmentLayout
     public float nearFactor { get; set; } = 0.4f;
 
     public FieldRect field { get; set; } = new();
+
+    /// <summary>
+    /// Screen row of the ground line (depth 0); the backdrops move with it. Above the engine's default, the view
+    /// leaves a strip under the field for the HUD's controls, so nothing on the field is drawn under them.
+    /// </summary>
+    public float groundScreenY { get; set; } = WorldView.DefaultGroundScreenY;
+
+    /// <summary>The picture under the ground, in the environment's folder, where the shifted view shows more ground; none when empty.</summary>
+    public string foreground { get; set; } = "";
 
     public Vector3 playerSpawn { get; set; }
 

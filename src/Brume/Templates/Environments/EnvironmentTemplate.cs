@@ -16,8 +16,10 @@ public static class EnvironmentTemplate
 {
     public const string RespawnTag = "Respawn";
 
-    /// <summary>Screen row where the ground picture starts; the backdrops end behind it.</summary>
+    /// <summary>Screen rows where the ground picture starts and ends at the default ground line; the backdrops end behind it.</summary>
     public const float GroundTop = 460f;
+
+    public const float GroundBottom = 720f;
 
     public static ObjectTemplate Create(EnvironmentLayout layout) => new(layout.path, () => Build(layout));
 
@@ -34,10 +36,14 @@ public static class EnvironmentTemplate
 
         var backdrop = root.AddChild("Parallax");
         var parallax = backdrop.AddComponent<ParallaxBackground>();
+        // The sky stays put; the scenery moves with the ground line.
+        float shift = layout.groundScreenY - WorldView.DefaultGroundScreenY;
         AddLayer(parallax, layout.path + "/sky", 0f, 0f, false, 1003f);
-        AddLayer(parallax, layout.path + "/far", layout.farFactor, 0f, true, 1002f);
-        AddLayer(parallax, layout.path + "/near", layout.nearFactor, 0f, true, 1001f);
-        AddLayer(parallax, layout.path + "/ground", 1f, GroundTop, true, 1000f);
+        AddLayer(parallax, layout.path + "/far", layout.farFactor, shift, true, 1002f);
+        AddLayer(parallax, layout.path + "/near", layout.nearFactor, shift, true, 1001f);
+        AddLayer(parallax, layout.path + "/ground", 1f, GroundTop + shift, true, 1000f);
+        if (layout.foreground.Length > 0)
+            AddLayer(parallax, layout.path + "/" + layout.foreground, 1f, GroundBottom + shift - 4f, true, 999f);
         backdrop.SetActive(false);
 
         var scenery = root.AddChild("Props");
@@ -62,6 +68,7 @@ public static class EnvironmentTemplate
 
         var rig = root.AddChild("CameraRig");
         var cam = rig.AddComponent<FollowCamera>();
+        cam.m_GroundScreenY = layout.groundScreenY;
         float halfView = WorldView.VirtualWidth * 0.5f / 100f;
         cam.m_MinX = layout.field.minX + halfView - 0.5f;
         cam.m_MaxX = layout.field.maxX - halfView + 0.5f;

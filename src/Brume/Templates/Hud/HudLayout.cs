@@ -22,9 +22,11 @@ using ScreenMgr.Layout;
 namespace Brume.Templates.Hud;
 
 /// <summary>
-/// The play scene's HUD at 1280×720: health, clock and kills along the top, the floating joystick on the left, fire
-/// with the weapon and special-weapon buttons on the right, the boost buttons along the bottom, the message
-/// banners in the middle, and the controls (keyboard and pad, and the bot when one plays). The play scene calls
+/// The play scene's HUD at 1280×720, kept off the field's walkable band (the environments leave a strip under
+/// its near edge): health, clock, ammunition and kills along the top, the message banners over the clock, and the
+/// controls in the bottom strip. The touch layout has the floating joystick on the left, the boost buttons in the
+/// middle and fire with the weapon buttons on the right; the compact layout (keyboard and pad) shows small
+/// pictures with their prompts in a row at the bottom right and hides the joystick. The play scene calls
 /// <see cref="Build"/>; the HUD finds the play controller itself when it starts.
 /// </summary>
 public static class HudLayout
@@ -35,8 +37,23 @@ public static class HudLayout
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 TopCentre = new(0.5f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 1f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    // The touch layout's buttons (centres from the bottom-right corner, sizes) and the compact one's.
+    private const float FireSize = 120f, RoundSize = 96f, BoostSize = 80f;
+    private static readonly HudSpot FireTouch = new(BottomRight, new Vector2(-84f, -64f));
+    private static readonly HudSpot FireCompact = new(BottomRight, new Vector2(-46f, -40f), 0.5f);
+    private static readonly HudSpot WeaponTouch = new(BottomRight, new Vector2(-216f, -62f));
+    private static readonly HudSpot WeaponCompact = new(BottomRight, new Vector2(-120f, -40f), 0.6f);
+    private static readonly HudSpot SpecialTouch = new(BottomRight, new Vector2(-326f, -62f));
+    private static readonly HudSpot SpecialCompact = new(BottomRight, new Vector2(-190f, -40f), 0.6f);
+
+    /// <summary>Where a key prompt sits on its button in the compact layout: above it, centred.</summary>
+    private static readonly Vector2 PromptAt = new(0.5f, -0.22f);
 
     /// <summary>Builds the HUD whole, then adds it under <paramref name="parent"/> or as a scene root.</summary>
     public static GameUI Build(Engine engine, GameContent content, GameObject? parent = null)
@@ -55,29 +72,37 @@ public static class HudLayout
         hud.m_TimerUI = Clock(status);
         hud.m_EnemyKilledText = Counter(status, "Kills", "icons/kills", TopRight, new Vector2(-20f, 16f), 170f);
 
-        var stick = HudJoystick.Build(root, "Joystick", new Vector2(560f, 430f), 200f, new Vector2(190f, 300f), fadeOut: true,
+        hud.m_AmmoText = Counter(status, "Ammo", "icons/boost_ammo", TopRight, new Vector2(-200f, 16f), 150f);
+
+        var controlsObject = root.AddChild("Controls");
+        var layout = controlsObject.AddComponent<HudLayoutSwitch>();
+
+        // The joystick's touch area stays live in the compact layout (a touch brings the touch layout back and
+        // steers at once); only its picture goes.
+        var stick = HudJoystick.Build(root, "Joystick", new Vector2(560f, 430f), 116f, new Vector2(108f, 364f), fadeOut: true,
             resetPointerUp: true);
-        stick.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(560f, 430f));
+        stick.GetComponent<RectTransform>()!.Place(BottomLeft, BottomLeft, Vector2.Zero, new Vector2(560f, 430f));
+        stick.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = true);
         stick.m_MinFadeOut = 0.35f;
         stick.m_OnValueChange.AddListener(hud.Move);
+        layout.Add(new HudPlacement(stick.GetComponent<RectTransform>()!, new HudSpot(BottomLeft, Vector2.Zero),
+            new HudSpot(BottomLeft, Vector2.Zero, Shown: false)));
 
         var buttons = UiFactory.CreateRect(root, "Buttons").GameObject;
         var fire = FireButton(buttons);
         hud.m_FireButton = fire;
-        hud.m_AmmoText = Counter(buttons, "Ammo", "icons/boost_ammo", BottomRight, new Vector2(-48f, -236f), 150f);
-        var weapon = RoundButton(buttons, "NextWeapon", "ui/weapon_next", new Vector2(-292f, -78f), 108f, hud.ChangeWeaponButton);
-        var special = RoundButton(buttons, "SpecialWeapon", "ui/special", new Vector2(-292f, -214f), 108f, hud.ChangeSpecialWeaponButton);
+        var weapon = RoundButton(buttons, "NextWeapon", "ui/weapon_next", RoundSize, hud.ChangeWeaponButton);
+        var special = RoundButton(buttons, "SpecialWeapon", "ui/special", RoundSize, hud.ChangeSpecialWeaponButton);
 
         var boostRow = UiFactory.CreateRect(root, "Boosts").GameObject;
         var definitions = pickups?.boostButtons ?? new List<BoostButtonDefinition>();
         var boosts = new BoostItemGameUI[definitions.Count];
         for (int i = 0; i < definitions.Count; i++)
-            boosts[i] = BoostButton(boostRow, definitions[i], i, definitions.Count, catalogues.Boosts, content);
+            boosts[i] = BoostButton(boostRow, definitions[i], catalogues.Boosts, content);
         hud.m_BoostItems = boosts;
 
         hud.m_AnimatorMessages = Messages(root);
 
-        var controlsObject = root.AddChild("Controls");
         var controls = controlsObject.AddComponent<HudControls>(c =>
         {
             c.m_GameUI = hud;
@@ -87,13 +112,19 @@ public static class HudLayout
             c.m_BoostItems = boosts;
         });
         controlsObject.AddComponent<DesktopControls>(d => d.m_Controls = controls);
-        var prompts = controlsObject.AddComponent<ControlPrompts>();
+        var prompts = controlsObject.AddComponent<ControlPrompts>(p => p.m_Layout = layout);
         var bindings = GameOptions.Of(engine).Bindings;
-        prompts.Add(Prompt(fire.GameObject, bindings[PlayAction.Fire], new Vector2(0.15f, 0.15f)));
-        prompts.Add(Prompt(weapon.GameObject, bindings[PlayAction.NextWeapon], new Vector2(0.12f, 0.12f)));
-        prompts.Add(Prompt(special.GameObject, bindings[PlayAction.SpecialWeapon], new Vector2(0.12f, 0.12f)));
-        for (int i = 0; i < boosts.Length && i < HudBindings.BoostSlots; i++)
-            prompts.Add(Prompt(boosts[i].GameObject, bindings[PlayBindings.Boost(i)], new Vector2(0.12f, 0.88f)));
+        Place(layout, prompts, fire.GameObject, bindings[PlayAction.Fire], FireTouch, FireCompact);
+        Place(layout, prompts, weapon.GameObject, bindings[PlayAction.NextWeapon], WeaponTouch, WeaponCompact);
+        Place(layout, prompts, special.GameObject, bindings[PlayAction.SpecialWeapon], SpecialTouch, SpecialCompact);
+        for (int i = 0; i < boosts.Length; i++)
+        {
+            // Touch: a row in the middle of the strip. Compact: a row of small ones left of the weapon buttons.
+            var touch = new HudSpot(BottomCentre, new Vector2((i - (boosts.Length - 1) * 0.5f) * 92f - 40f, -58f));
+            var compact = new HudSpot(BottomRight, new Vector2(-260f - (boosts.Length - 1 - i) * 62f, -40f), 0.7f);
+            var binding = i < HudBindings.BoostSlots ? bindings[PlayBindings.Boost(i)] : null;
+            Place(layout, prompts, boosts[i].GameObject, binding, touch, compact);
+        }
         if (Autoplay.IsOn(engine)) controlsObject.AddComponent<AutoplayBot>(b => b.m_Controls = controls);
 
         if (parent != null) canvasObject.Transform.SetParent(parent.Transform, false);
@@ -141,7 +172,7 @@ public static class HudLayout
     {
         var image = UiFactory.CreateImage(parent, "Fire", "ui/fire", ScreenLayout.Red);
         image.PreserveAspect = true;
-        image.RectTransform!.Place(BottomRight, Middle, new Vector2(-122f, -116f), new Vector2(176f, 176f));
+        image.RectTransform!.Place(BottomRight, Middle, FireTouch.Offset, new Vector2(FireSize, FireSize));
         return image.GameObject.AddComponent<PressedButton>(b =>
         {
             b.m_Image = image;
@@ -150,33 +181,30 @@ public static class HudLayout
         });
     }
 
-    private static Button RoundButton(GameObject parent, string name, string sprite, Vector2 offset, float size, Action onClick)
+    private static Button RoundButton(GameObject parent, string name, string sprite, float size, Action onClick)
     {
         var image = UiFactory.CreateImage(parent, name, sprite, ScreenLayout.Orange);
         image.PreserveAspect = true;
-        image.RectTransform!.Place(BottomRight, Middle, offset, new Vector2(size, size));
+        image.RectTransform!.Place(BottomRight, Middle, Vector2.Zero, new Vector2(size, size));
         var button = image.GameObject.AddComponent<Button>();
         button.Navigation = NavigationMode.None;
         button.OnClick.AddListener(onClick);
         return button;
     }
 
-    private static BoostItemGameUI BoostButton(GameObject parent, BoostButtonDefinition d, int index, int count,
-        BoostDataBase boosts, GameContent content)
+    private static BoostItemGameUI BoostButton(GameObject parent, BoostButtonDefinition d, BoostDataBase boosts, GameContent content)
     {
-        const float size = 86f, gap = 100f;
-        float x = (index - (count - 1) * 0.5f) * gap;
         var slot = UiFactory.CreateImage(parent, "Boost " + d.id, "ui/boost_slot", ScreenLayout.PanelFill);
-        slot.RectTransform!.Place(new Vector2(0.5f, 1f), Middle, new Vector2(x + 40f, -62f), new Vector2(size, size));
+        slot.RectTransform!.Place(BottomCentre, Middle, Vector2.Zero, new Vector2(BoostSize, BoostSize));
         var button = slot.GameObject.AddComponent<Button>();
         button.Navigation = NavigationMode.None;
-        var icon = ScreenLayout.Picture(slot.GameObject, "Icon", boosts.GetBoostDataById(d.id)?.icon ?? "", 0f, 0f, 60f, 60f);
+        var icon = ScreenLayout.Picture(slot.GameObject, "Icon", boosts.GetBoostDataById(d.id)?.icon ?? "", 0f, 0f, 56f, 56f);
         icon.RaycastTarget = false;
 
         var badge = UiFactory.CreateImage(slot.GameObject, "Badge", "ui/badge", ScreenLayout.Gold);
         badge.RaycastTarget = false;
-        badge.RectTransform!.Place(TopRight, Middle, new Vector2(-6f, 8f), new Vector2(40f, 34f));
-        var stock = UiFactory.CreateText(badge.GameObject, "Stock", "0", 24f, TextAlign.Center, VerticalAlign.Middle);
+        badge.RectTransform!.Place(TopRight, Middle, new Vector2(-6f, 8f), new Vector2(36f, 30f));
+        var stock = UiFactory.CreateText(badge.GameObject, "Stock", "0", 22f, TextAlign.Center, VerticalAlign.Middle);
         stock.Color = ScreenLayout.Ink;
 
         var ui = slot.GameObject.AddComponent<BoostItemGameUI>(b =>
@@ -201,8 +229,9 @@ public static class HudLayout
 
     private static Animator Messages(GameObject parent)
     {
+        // Over the clock, above the field: a banner never hides what comes at the player.
         var holder = UiFactory.CreateRect(parent, "Messages").GameObject;
-        holder.GetComponent<RectTransform>()!.Place(Middle, Middle, new Vector2(0f, -110f), new Vector2(720f, 140f));
+        holder.GetComponent<RectTransform>()!.Place(TopCentre, TopCentre, new Vector2(0f, 8f), new Vector2(620f, 80f));
         var group = holder.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var play = Banner(holder, "PlayBanner", "ui/banner_play", "hud_survive", ScreenLayout.Cream);
         var horde = Banner(holder, "HordeBanner", "ui/banner_horde", "hud_horde", ScreenLayout.Gold);
@@ -217,13 +246,31 @@ public static class HudLayout
         return animator;
     }
 
-    private static GameObject Banner(GameObject parent, string name, string sprite, string words, Color32 color)
+    private static GameObject Banner(GameObject parent, string name, string sprite, string textId, Color32 color)
     {
         var image = UiFactory.CreateImage(parent, name, sprite, ScreenLayout.PanelFill);
         image.RaycastTarget = false;
-        StringTMP.Attach(ScreenLayout.Label(image.GameObject, "Words", "", 0f, -4f, 600f, 100f, 52f, color), words);
+        image.RectTransform!.Stretch();
+        StringTMP.Attach(ScreenLayout.Label(image.GameObject, "Words", "", 0f, -3f, 520f, 64f, 36f, color), textId);
         image.GameObject.SetActive(false);
         return image.GameObject;
+    }
+
+    /// <summary>
+    /// Puts a button into both layouts, with its key or pad prompt (when it has a binding) above it; the prompt keeps
+    /// its size when the compact layout draws the button small.
+    /// </summary>
+    private static void Place(HudLayoutSwitch layout, ControlPrompts prompts, GameObject button, ControlBinding? binding,
+        HudSpot touch, HudSpot compact)
+    {
+        var placement = new HudPlacement(button.GetComponent<RectTransform>()!, touch, compact);
+        if (binding != null)
+        {
+            var prompt = Prompt(button, binding, PromptAt);
+            prompts.Add(prompt);
+            placement.Upright.Add(prompt.Badge.Transform);
+        }
+        layout.Add(placement);
     }
 
     /// <summary>A small badge at <paramref name="at"/> (0..1 of the button) showing its key or pad button.</summary>
@@ -232,7 +279,7 @@ public static class HudLayout
         var badge = UiFactory.CreateImage(button, "Prompt", "ui/counter_frame", ScreenLayout.Night);
         badge.RaycastTarget = false;
         float width = Math.Max(36f, 16f + 13f * binding.KeyLabel.Length);
-        badge.RectTransform!.Place(at, Middle, Vector2.Zero, new Vector2(width, 32f));
+        badge.RectTransform!.Place(at, Middle, Vector2.Zero, new Vector2(width, 30f));
         var label = UiFactory.CreateText(badge.GameObject, "Key", binding.KeyLabel, 20f, TextAlign.Center, VerticalAlign.Middle);
         label.Color = ScreenLayout.Cream;
         badge.GameObject.SetActive(false);

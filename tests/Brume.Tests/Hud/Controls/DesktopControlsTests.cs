@@ -51,11 +51,12 @@ public class DesktopControlsTests
         int shots = 0;
         player.WeaponSelected!.onShoot += _ => shots++;
 
-        Hold(rig.Host, s => s.SetKey(Key.Space, true), 30);
+        Hold(rig.Host, s => s.SetKey(Key.Space, true), 1);
         Assert.Equal(1, shots);
         Assert.True(hud.m_FireButton!.IsHeld);
         Hold(rig.Host, s => s.SetKey(Key.Space, false), 1);
         Assert.False(hud.m_FireButton.IsHeld);
+        rig.RunSeconds(1f); // the shot's swing ends before the special weapon can come out
 
         var prompt = hud.GetComponentInChildren<ControlPrompts>()!.m_Prompts[0];
         Assert.True(prompt.Badge.ActiveSelf);
@@ -64,8 +65,11 @@ public class DesktopControlsTests
         Assert.Equal("A", prompt.Label.Value);
         Assert.True(player._specialWeaponActivated); // pad Y took the special weapon out
         Hold(rig.Host, s => s.SetPad(GamepadButton.Y, false), 1);
-        Hold(rig.Host, s => s.SetPointer(new Vector2(5f, 5f), false), 1);
-        Assert.False(prompt.Badge.ActiveSelf);
+        var at = rig.Engine.Input.PointerPosition;
+        Hold(rig.Host, s => s.SetPointer(at + new Vector2(5f, 5f), false), 1);
+        Assert.True(prompt.Badge.ActiveSelf); // a nudge of the mouse keeps the compact layout
+        Hold(rig.Host, s => s.SetPointer(at + new Vector2(200f, 100f), false), 1);
+        Assert.False(prompt.Badge.ActiveSelf); // moved on purpose: the touch layout, without prompts
 
         var health = hud.m_BoostItems[0];
         Assert.Equal("health", health.m_BoostId);

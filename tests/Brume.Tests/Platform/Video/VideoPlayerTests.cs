@@ -120,19 +120,31 @@ public class VideoPlayerTests
     }
 
     [Fact]
-    public void TheMusicStartsWithThePictureStopsWithItAndRewindingRestartsIt()
+    public void TheMusicStartsWithThePictureJumpsWithItAndStopsWithIt()
     {
         var rig = new Rig(music: true);
         rig.Player.Play();
         rig.Host.RunFrames(30);
-        rig.Player.PlaybackTime = 0;
+        int voice = rig.Audio.Events.Single(e => e.Clip == "theme").Voice;
+        Assert.InRange(rig.Audio.PositionOf(voice)!.Value, 0.45, 0.55);
+
+        rig.Player.PlaybackTime = 1.5; // forward while playing
+        rig.Host.RunFrames(6);
+        Assert.InRange(rig.Audio.PositionOf(voice)!.Value, 1.55, 1.65);
+        rig.Player.PlaybackTime = 0; // rewound: the same voice, from the top
         rig.Host.RunFrames(30);
+        Assert.InRange(rig.Audio.PositionOf(voice)!.Value, 0.45, 0.55);
         rig.Player.Stop();
         Assert.Equal(0, rig.Player.PlaybackTime);
-        Assert.Equal(new[] { AudioEventKind.Play, AudioEventKind.Stop, AudioEventKind.Play, AudioEventKind.Stop }, rig.Music);
+        Assert.Equal(new[] { AudioEventKind.Play, AudioEventKind.Stop }, rig.Music);
         Assert.All(rig.Audio.Events.Where(e => e.Clip == "theme" && e.Kind == AudioEventKind.Play), e => Assert.False(e.Loop));
 
+        // Played from a moment set beforehand, the music starts there too.
+        rig.Player.PlaybackTime = 1.0;
         rig.Player.Play();
+        rig.Host.RunFrames(6);
+        int second = rig.Audio.Events.Last(e => e.Clip == "theme" && e.Kind == AudioEventKind.Play).Voice;
+        Assert.InRange(rig.Audio.PositionOf(second)!.Value, 1.05, 1.15);
         rig.Host.RunFrames(200);
         Assert.Equal(new[] { 2.0 }, rig.Ends);
         Assert.Equal(AudioEventKind.Stop, rig.Music.Last());
