@@ -172,6 +172,9 @@ public sealed class DesktopHost : IDisposable
         Engine.NotifyPause(away);
     }
 
+    /// <summary>Loading frames drawn so far.</summary>
+    public int LoadingFrames => _loadingFrames;
+
     /// <summary>How long the first loading frame waits for the pictures it draws.</summary>
     public const int FirstFrameWaitMs = 150;
 
