@@ -4,6 +4,7 @@ using Brume.Hud;
 using Brume.Hud.Controls;
 using Brume.Loading;
 using Brume.Options;
+using Brume.Options.Ui;
 using Brume.Pickups;
 using Brume.Platform;
 using Brume.Platform.Animation;
@@ -64,6 +65,7 @@ public static class HudLayout
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        canvasObject.AddComponent<HudScaleFollower>();
         var root = UiFactory.CreateRect(canvasObject, RootName).GameObject;
         var hud = root.AddComponent<GameUI>(g => g.m_UserData = catalogues.Profile);
 
