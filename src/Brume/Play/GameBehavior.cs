@@ -189,6 +189,11 @@ public sealed class GameBehavior : Component, IZombieKillCount
         sound?.PlaySfx(sfx);
         Log.Info(line);
         _summary.Result = result;
+        _summary.ZombiesLeft = m_zombieOverlord?.ZombiesInPlay ?? 0;
+        // The mission never ends on time: a death after the clock has run out, with zombies still standing, is a
+        // loss to the clock as much as to the zombies.
+        _summary.Loss = result != PlayResult.lose ? PlayLoss.None
+            : TimeLeft <= 0f && _summary.ZombiesLeft > 0 ? PlayLoss.OutOfTime : PlayLoss.Killed;
         RefreshSummary();
     }
 

@@ -90,6 +90,17 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
     private static CharacterConfig Require(CharacterConfig? config, string kind) =>
         config ?? throw new InvalidOperationException($"ZombieOverlordConfig has no {kind} zombie configuration.");
 
+    /// <summary>Zombies in play now (dying ones included, until they are back in their pools), the nemesis too.</summary>
+    public int ZombiesInPlay
+    {
+        get
+        {
+            int inUse = 0;
+            for (int i = 0; i < _pooles.Length; i++) inUse += _pooles[i].ElementsInUse.Count;
+            return inUse + (IsPresent(ZombieNemesis) && !ZombieNemesis!.isDead ? 1 : 0);
+        }
+    }
+
     public bool AllZombiesDead
     {
         get
