@@ -56,6 +56,12 @@ public sealed class GameBehavior : Component, IZombieKillCount
         set { if (m_zombieOverlord != null) m_zombieOverlord.onZombieExterminated = value; }
     }
 
+    public Action? onNemesisComming
+    {
+        get => m_zombieOverlord?.onNemesisComming;
+        set { if (m_zombieOverlord != null) m_zombieOverlord.onNemesisComming = value; }
+    }
+
     public float TimeLeft => m_Mission is TimeMision t ? t.TimeLeft : 0f;
 
     public Action? onLevelWin

@@ -52,6 +52,9 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
     /// <summary>Fired after each counted kill with the new count.</summary>
     public Action<int>? onZombieExterminated;
 
+    /// <summary>Told once the nemesis has come into the level play.</summary>
+    public Action? onNemesisComming;
+
     public int ZombiesExterminated { get; private set; }
 
     /// <summary>Spawn points handed out so far in this level play.</summary>
@@ -69,6 +72,7 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
         ZombiesExterminated = 0;
         // The handlers of an earlier play belong to a scene that is gone; this play's subscribe after Init.
         onZombieExterminated = null;
+        onNemesisComming = null;
         m_probToConvertInFeral = probToConvertInFeral;
         _objective = objective;
         _respawnPoints = respawnPoints;
@@ -182,6 +186,7 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
         if (_objective != null) go.GetComponent<NemesisAttackAndMoveBehavior>()?.SetObjective(_objective);
         ZombieNemesis.Reset();
         go.SetActive(true);
+        onNemesisComming?.Invoke();
     }
 
     public void onDead(ILife sender)
