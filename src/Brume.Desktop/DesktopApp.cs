@@ -54,6 +54,7 @@ public static class DesktopApp
         if (folder.LogFile != null) Log.AddSink(folder.LogFile);
         // First, so every log and every bug report says which build it came from.
         Log.Info($"{AppVersion.Banner} ({RuntimeInformation.RuntimeIdentifier}); data in {paths.DataDirectory}");
+        StartupPhases.Mark("runtime and data folder ready");
         PlayerSettings? settings = null;
         QuitSignals? signals = null;
         int code;
@@ -125,18 +126,24 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
+        StartupPhases.Mark("window open");
         // The splash's picture from the first frame, while the content loads behind it.
         load.InstallArt(engine.DrawList.Textures);
         // The icon is a sprite of the art, there once the art's layout is in.
         WindowIcon.Apply(engine.DrawList.Textures);
         var splash = LoadingScreen(engine);
-        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame(splash);
+        while (!load.IsDone && !host.ShouldClose)
+        {
+            host.RunLoadingFrame(splash);
+            if (host.LoadingFrames == 1) StartupPhases.Mark("first frame shown");
+        }
         engine.MakeCurrent();
         if (!load.Install(engine, launch, out error))
         {
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
+        StartupPhases.Mark("content installed");
         launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;

@@ -1,9 +1,9 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Audio.Mixing;
 using Brume.Platform.Core;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brume.Desktop.Audio;

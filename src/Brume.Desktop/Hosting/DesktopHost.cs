@@ -150,6 +150,9 @@ public sealed class DesktopHost : IDisposable
 
     private int _loadingFrames;
 
+    /// <summary>Loading frames drawn so far.</summary>
+    public int LoadingFrames => _loadingFrames;
+
     /// <summary>How long the first loading frame waits for the pictures it draws.</summary>
     public const int FirstFrameWaitMs = 150;
 

@@ -40,6 +40,12 @@ public sealed partial class Engine
 
     public GameTime Time { get; }
 
+    /// <summary>
+    /// The wall clock of work that runs beside the frames, such as a web request's time-out. Tests set one they
+    /// move by hand, so a time-out happens when the test says and never because the machine was slow.
+    /// </summary>
+    public TimeProvider TimeoutClock { get; set; } = TimeProvider.System;
+
     public RandomSource Random { get; }
 
     public RoutineScheduler Routines { get; }

@@ -76,8 +76,7 @@ public sealed class WebRequest : IDisposable
             engine.Post(() => Apply(result));
             return operation;
         }
-        var cancel = new CancellationTokenSource();
-        cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+        var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds), engine.TimeoutClock);
         lock (_gate) _cancel = cancel;
         int maxBytes = MaxResponseBytes;
         Completion = Task.Run(() => RunAsync(engine, uri!, maxBytes, cancel));

@@ -38,8 +38,15 @@ public static partial class GameBootstrap
     public static GameContent LoadContent(string? contentRoot = null)
     {
         var content = GameContent.Load(contentRoot);
-        var sounds = SoundLibrary.Load(Path.Combine(content.Root, "sounds"));
-        foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
+        return WithSounds(content, LoadSounds(content.Root));
+    }
+
+    /// <summary>The sounds of a content folder; independent of the rest of the content, so it may load beside it.</summary>
+    public static SoundLibrary LoadSounds(string contentRoot) => SoundLibrary.Load(Path.Combine(contentRoot, "sounds"));
+
+    /// <summary>Gives loaded content its sounds and resolves the names that refer to them and to templates.</summary>
+    public static GameContent WithSounds(GameContent content, SoundLibrary sounds)
+    {
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;
         content.ResolveReferences();

@@ -1,4 +1,3 @@
-using Language;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
@@ -10,6 +9,7 @@ using Brume.Platform.Video;
 using Brume.Services;
 using Brume.Services.Consent;
 using Brume.Services.Video;
+using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
 

@@ -1,4 +1,3 @@
-using Language;
 using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
@@ -6,6 +5,7 @@ using Brume.Platform.UI.Graphics;
 using Brume.Services;
 using Brume.Services.Startup;
 using Brume.Services.Video;
+using Language;
 using ScreenMgr.Layout;
 
 namespace Brume.Scenes;

@@ -118,21 +118,27 @@ public class CodePopupTests
         { "html", LoopbackServer.Answer.Unparseable(), "The code server could not be reached. Try again later." },
         { "empty", LoopbackServer.Answer.Empty(), "The code server could not be reached. Try again later." },
         { "huge", LoopbackServer.Answer.Text("[16," + new string('x', CodePopup.MaxAnswerBytes) + "]"), "The code server could not be reached. Try again later." },
-        { "slow", LoopbackServer.Answer.Slow(TimeSpan.FromSeconds(4), "[16]"), "The code server could not be reached. Try again later." },
+        { "no answer within the time-out", LoopbackServer.Answer.Never("[16]"), "The code server could not be reached. Try again later." },
     };
 
     [Theory]
     [MemberData(nameof(OddAnswers))]
     public void OddAnswersAreReadAsTheGameReadsThemAndFailuresSayNoConnection(string what, LoopbackServer.Answer answer, string message)
     {
-        _ = what;
         using var server = new LoopbackServer(answer);
         using var rig = new HomeServicesRig(codeService: Template(server));
         rig.OpenCodePopup();
         rig.Popup.m_TimeOut = 1;
 
         rig.Type("CODE");
-        Assert.Equal(message, rig.Redeem());
+        Assert.Equal(message, rig.Redeem(what.StartsWith("no answer", StringComparison.Ordinal) ? TimeOut : null));
+
+        // The time-out runs on the rig's clock, moved once the server has the request.
+        void TimeOut()
+        {
+            Assert.True(HostPump.RunUntil(rig.Home.Host, () => server.Requests.Count == 1, 60), "the request reached the server");
+            rig.TimeoutClock.Advance(TimeSpan.FromSeconds(1));
+        }
     }
 
     [Fact]

@@ -22,6 +22,7 @@ internal sealed class HomeServicesRig : IDisposable
     public HomeServicesRig(SystemLanguage language = SystemLanguage.English, string? codeService = null)
     {
         Home = new HomeRig();
+        Home.Engine.TimeoutClock = TimeoutClock;
         Data = new TempDirectory();
         Home.Engine.AddSystem(new AppRuntime(Home.Engine, new AppPaths(Data.Path), Launcher, _ => null,
             AppPlatform.LinuxDesktop, language, new FixedClock(Now)));
@@ -33,6 +34,9 @@ internal sealed class HomeServicesRig : IDisposable
     public TempDirectory Data { get; }
 
     public RecordingLauncher Launcher { get; } = new();
+
+    /// <summary>The clock of the requests' time-outs: it never moves unless a test advances it.</summary>
+    public ManualClock TimeoutClock { get; } = new();
 
     public CodePopup Popup => Home.Find<CodePopup>(_ => true);
 
@@ -62,11 +66,12 @@ internal sealed class HomeServicesRig : IDisposable
         Home.Host.InputScript = null;
     }
 
-    /// <summary>Presses Redeem and waits for the answer's message.</summary>
-    public string Redeem()
+    /// <summary>Presses Redeem and waits for the answer's message; <paramref name="sent"/> runs once the request is on its way.</summary>
+    public string Redeem(Action? sent = null)
     {
         Home.Click(Home.ButtonNamed(CodePopup.ScreenName, "Redeem"));
-        Assert.True(HostPump.RunUntil(Home.Host, () => Popup.PendingRequests == 0 && Message != null, 20), "no message came");
+        sent?.Invoke();
+        Assert.True(HostPump.RunUntil(Home.Host, () => Popup.PendingRequests == 0 && Message != null, 60), "no message came");
         Home.Settle();
         return Message!;
     }

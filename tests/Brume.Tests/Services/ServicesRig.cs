@@ -6,6 +6,7 @@ using Brume.Platform.Settings;
 using Brume.Services;
 using Brume.Tests.Platform.App;
 using Brume.Tests.Platform.Settings;
+using Brume.Tests.Support;
 
 namespace Brume.Tests.Services;
 
@@ -33,7 +34,7 @@ public sealed class ServicesRig : IDisposable
     {
         if (dataFolder == null) _ownFolder = new TempDirectory();
         DataFolder = dataFolder ?? _ownFolder!.Path;
-        Engine = new Engine(1);
+        Engine = new Engine(1) { TimeoutClock = TimeoutClock };
         Host = new HeadlessHost(Engine, 0.02f);
         Settings = Engine.AddSystem(new PlayerSettings(DataFolder));
         Clock = clock ?? new SettableClock();
@@ -51,6 +52,9 @@ public sealed class ServicesRig : IDisposable
     public AppRuntime Runtime { get; }
 
     public SettableClock Clock { get; }
+
+    /// <summary>The clock of the requests' time-outs: it never moves unless a test advances it.</summary>
+    public ManualClock TimeoutClock { get; } = new();
 
     public string DataFolder { get; }
 

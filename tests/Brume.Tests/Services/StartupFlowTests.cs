@@ -1,4 +1,3 @@
-using Language;
 using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
@@ -9,6 +8,7 @@ using Brume.Services.Consent;
 using Brume.Services.Startup;
 using Brume.Services.Video;
 using Brume.Tests.Platform.Settings;
+using Language;
 using ScreenMgr;
 
 namespace Brume.Tests.Services;

@@ -1,5 +1,5 @@
-using Language;
 using Brume.Platform.Core;
+using Language;
 using ScreenMgr;
 
 namespace Brume.Services.Consent;

@@ -1,7 +1,7 @@
-using Language;
 using Brume.Platform.Core;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.Video;
+using Language;
 
 namespace Brume.Services.Video;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Brume.Platform;
 using Brume.Platform.Core;
@@ -41,7 +40,7 @@ public class WebRequestTests
         using var request = WebRequest.Get(server.Url("/"));
         var wait = request.SendWebRequest(engine);
 
-        await request.Completion.WaitAsync(TimeSpan.FromSeconds(15));
+        await request.Completion.WaitAsync(TimeSpan.FromSeconds(60));
         // The background side has finished and posted; nothing has changed on this thread yet.
         Assert.False(request.IsDone);
         Assert.True(wait.KeepWaiting);
@@ -72,22 +71,26 @@ public class WebRequestTests
     [Fact]
     public void ASlowServerTimesOutAfterTheRequestedSeconds()
     {
-        // The server never answers, so only the time-out can end the request; how much later than the second it
-        // ends depends on the machine's load, so only the lower bound is checked.
-        using var server = new LoopbackServer(line => LoopbackServer.Answer.Never("late"));
-        using var request = WebRequest.Get(server.Url("/getconfig/pubvendors"), 1);
+        using var server = new LoopbackServer(LoopbackServer.Answer.Never("late"));
+        using var request = WebRequest.Get(server.Url("/getconfig/pubvendors"), 2);
+        var clock = new ManualClock();
 
-        var clock = Stopwatch.StartNew();
-        var runner = RequestRunner.Run(request);
-        clock.Stop();
+        var runner = RequestRunner.Start(request, clock);
+        Assert.True(HostPump.RunUntil(runner.Host!, () => server.Requests.Count == 1, 60), "the request reached the server");
+        Assert.Equal([TimeSpan.FromSeconds(2)], clock.Armed);
+        clock.Advance(TimeSpan.FromSeconds(2) - TimeSpan.FromTicks(1));
+        runner.Host!.RunFrames(2);
+        Assert.Single(clock.Armed);
+        Assert.False(request.IsDone);
 
-        Assert.True(runner.Resumed);
+        clock.Advance(TimeSpan.FromTicks(1));
+        Assert.Empty(clock.Armed);
+        Assert.True(HostPump.RunUntil(runner.Host, () => runner.Resumed, 60), "the time-out ended the request");
         Assert.Equal(Environment.CurrentManagedThreadId, runner.ResumedThread);
         Assert.True(request.IsNetworkError);
         Assert.Equal("Request timeout", request.Error);
         Assert.Equal("", request.Text);
         Assert.Equal(0, request.ResponseCode);
-        Assert.True(clock.Elapsed.TotalSeconds >= 0.9, $"ended after {clock.Elapsed.TotalSeconds:0.00} s");
     }
 
     [Fact]
@@ -98,9 +101,13 @@ public class WebRequestTests
         Assert.InRange(request.TimeoutSeconds, 5, 120);
         Assert.Equal(request.TimeoutSeconds, WebRequest.Get(server.Url("/")).TimeoutSeconds);
         Assert.InRange(WebClientShared.Client.Timeout, TimeSpan.FromSeconds(request.TimeoutSeconds), TimeSpan.FromHours(1));
+        var clock = new ManualClock();
 
-        RequestRunner.Run(request);
+        var runner = RequestRunner.Start(request, clock);
+        Assert.Equal([TimeSpan.FromSeconds(request.TimeoutSeconds)], clock.Armed);
+        Assert.True(HostPump.RunUntil(runner.Host!, () => runner.Resumed, 60), "the answer came");
 
+        Assert.Empty(clock.Armed); // the answer let its time-out go
         Assert.False(request.IsNetworkError, request.Error);
         Assert.Equal("late", request.Text);
     }
@@ -181,16 +188,16 @@ public class WebRequestTests
     [Fact]
     public async Task ReleasingARequestInFlightAbortsIt()
     {
-        using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("late", delay: Slow));
-        var engine = new Brume.Platform.Core.Engine(1);
+        using var server = new LoopbackServer(LoopbackServer.Answer.Never("late"));
+        // A clock that never moves: only the release can end the request.
+        var engine = new Brume.Platform.Core.Engine(1) { TimeoutClock = new ManualClock() };
         var host = new HeadlessHost(engine);
         var request = WebRequest.Get(server.Url("/"));
         request.SendWebRequest(engine);
         host.RunFrame();
         request.Dispose();
 
-        // However late a loaded machine gets round to it, an aborted request ends as aborted: one left to run would
-        // end with the server's late answer instead.
+        // However late a loaded machine gets round to it, an aborted request ends as aborted.
         await request.Completion.WaitAsync(TimeSpan.FromMinutes(2));
         host.RunFrame();
         Assert.True(request.IsNetworkError);
@@ -208,13 +215,19 @@ public class WebRequestTests
         using var failing = WebRequest.Get(server.Url("/slow?access_key=SECRET-KEY-1"), 1);
         using var erroring = WebRequest.Get(server.Url("/err?code=SECRET-KEY-2"), 5);
         using var closed = new RefusingPort();
-        using var refused = WebRequest.Get(closed.Url("/c?access_key=SECRET-KEY-3"), 5);
+        using var refused = WebRequest.Get(closed.Url("/c?access_key=SECRET-KEY-3"), 120);
+        var clock = new ManualClock();
 
-        RequestRunner.Run(failing);
+        var timingOut = RequestRunner.Start(failing, clock);
+        Assert.True(HostPump.RunUntil(timingOut.Host!, () => server.Requests.Count == 1, 60), "the slow request reached the server");
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(HostPump.RunUntil(timingOut.Host!, () => timingOut.Resumed, 60));
         RequestRunner.Run(erroring);
         RequestRunner.Run(refused);
 
+        Assert.Equal("Request timeout", failing.Error);
         Assert.Equal("SECRET-BODY-2", erroring.Text);
+        Assert.Equal("Cannot connect to destination host", refused.Error);
         Assert.True(log.Contains("failed"), "failures are logged by host and reason");
         Assert.DoesNotContain("SECRET", log.All);
     }

@@ -26,8 +26,14 @@ public class GdprControllerTests
     public void OnlyAnAnswerOutsideTheEeaGoesOnWithoutThePopup(string answerCase, Func<LoopbackServer.Answer> answer, bool popup, int? euFlag)
     {
         using var server = new LoopbackServer(answer());
-        // Long enough that a loaded machine never turns an answer into a time-out; the time-out case never answers.
-        using var rig = new ConsentRig(server.BaseUrl, timeout: answerCase.StartsWith("no answer", StringComparison.Ordinal) ? 1 : 30);
+        // The rig's time-out clock moves only when the time-out case moves it, once the server has the request.
+        bool timesOut = answerCase.StartsWith("no answer", StringComparison.Ordinal);
+        using var rig = new ConsentRig(server.BaseUrl, timeout: timesOut ? 1 : 30);
+        if (timesOut)
+        {
+            Assert.True(HostPump.RunUntil(rig.Rig.Host, () => server.Requests.Count == 1, 60), "the request reached the server");
+            rig.Rig.TimeoutClock.Advance(TimeSpan.FromSeconds(1));
+        }
 
         rig.Settle();
 

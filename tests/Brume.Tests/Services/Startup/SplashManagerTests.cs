@@ -36,7 +36,7 @@ public class SplashManagerTests
         return manager!;
     }
 
-    // Long enough that a loaded machine never turns an answer into a time-out; the time-out case never answers.
+    // The rig's time-out clock moves only when a test moves it: an answer is never cut short by a slow machine.
     private static OutsideServices Lookup(LoopbackServer server, int timeout = 30) =>
         new() { GeolocationUrl = server.BaseUrl + "/", GeolocationAccessKey = Key, GeolocationTimeoutSeconds = timeout };
 
@@ -62,8 +62,14 @@ public class SplashManagerTests
     {
         using var log = new LogCapture();
         using var server = new LoopbackServer(answer());
-        using var rig = new ServicesRig(services: Lookup(server, timeout: answerCase.StartsWith("no answer", StringComparison.Ordinal) ? 1 : 30));
+        bool timesOut = answerCase.StartsWith("no answer", StringComparison.Ordinal);
+        using var rig = new ServicesRig(services: Lookup(server, timeout: timesOut ? 1 : 30));
         var manager = Start(rig, Inside);
+        if (timesOut)
+        {
+            Assert.True(HostPump.RunUntil(rig.Host, () => server.Requests.Count == 1, 60), "the lookup reached the server");
+            rig.TimeoutClock.Advance(TimeSpan.FromSeconds(1));
+        }
 
         FinishLookup(rig, manager);
 
