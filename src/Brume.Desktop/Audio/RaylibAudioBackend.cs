@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Audio.Mixing;
 using Brume.Platform.Core;

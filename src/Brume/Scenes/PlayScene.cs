@@ -10,7 +10,6 @@ using Brume.Platform.UI;
 using Brume.Play;
 using Brume.Play.Environment;
 using Brume.Play.Input;
-using Brume.Play.Summary;
 using Brume.Templates.Hud;
 using Brume.Weapons;
 using Brume.Weapons.Explosions;

@@ -4,7 +4,6 @@ using Brume.Hud;
 using Brume.Hud.Controls;
 using Brume.Loading;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
@@ -15,7 +14,6 @@ using Brume.Platform.UI.Layout;
 using Brume.Play.Bot;
 using Brume.Templates.Pickups;
 using Language;
-using ScreenMgr;
 using ScreenMgr.Layout;
 
 namespace Brume.Templates.Hud;
