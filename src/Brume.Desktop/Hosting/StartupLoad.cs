@@ -27,7 +27,24 @@ public sealed class StartupLoad
     /// <summary>Starts the load; a release's pre-built atlases serve the art when they match it.</summary>
     public static StartupLoad Begin(string artCache) =>
         new(Task.Run(() => ArtPipeline.Prepare(DesktopApp.ArtRoot, artCache, prebuiltDir: ReleaseArt.PrebuiltArtDirectory)),
-            Task.Run(() => GameBootstrap.LoadContent()));
+            LoadContent());
+
+    private static Task<GameContent> LoadContent()
+    {
+        var content = Task.Run(() =>
+        {
+            var c = GameContent.Load();
+            StartupPhases.Mark("content read");
+            return c;
+        });
+        var sounds = Task.Run(() =>
+        {
+            var s = GameBootstrap.LoadSounds(GameContent.DefaultRoot);
+            StartupPhases.Mark("sounds synthesised");
+            return s;
+        });
+        return Task.Run(async () => GameBootstrap.WithSounds(await content, await sounds));
+    }
 
     public bool IsDone => _art.IsCompleted && _content.IsCompleted;
 
@@ -42,6 +59,7 @@ public sealed class StartupLoad
         var art = _art.GetAwaiter().GetResult().Register(textures);
         string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
         Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
+        StartupPhases.Mark("art layout in");
     }
 
     /// <summary>

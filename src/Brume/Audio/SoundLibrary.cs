@@ -139,11 +139,11 @@ public sealed class SoundLibrary
         var clips = new AudioClip?[unique.Count];
         var faults = new string?[unique.Count];
         var notes = new string?[unique.Count];
-        void One(int i)
+        void One(int i, SynthesisScratch scratch)
         {
             try
             {
-                clips[i] = Synthesizer.Synthesize(unique[i], out double shortfall, sampleRate, parallel);
+                clips[i] = Synthesizer.Synthesize(unique[i], scratch, out double shortfall, sampleRate);
                 if (shortfall > ShortfallNoticeLu)
                     notes[i] = $"Sound: '{unique[i].Id}' is held {shortfall:0.0} LU under its group's loudness by its peak ceiling";
             }
@@ -154,8 +154,22 @@ public sealed class SoundLibrary
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => Cost(unique[b]).CompareTo(Cost(unique[a])));
         // One item at a time from the queue: ranges handed out in chunks would bunch the long loops on one thread.
-        if (parallel) Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), One);
-        else for (int k = 0; k < order.Length; k++) One(order[k]);
+        // A few workers, each with its buffers: every worker holds a long loop's floats while it renders one.
+        if (parallel)
+        {
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Workers };
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options,
+                () => new SynthesisScratch(), (i, _, scratch) =>
+                {
+                    One(i, scratch);
+                    return scratch;
+                }, _ => { });
+        }
+        else
+        {
+            var scratch = new SynthesisScratch();
+            for (int k = 0; k < order.Length; k++) One(order[k], scratch);
+        }
 
         var map = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var ids = new List<string>();
@@ -176,6 +190,9 @@ public sealed class SoundLibrary
         foreach (var e in errors) Log.Error($"Sound: {e}");
         return new SoundLibrary(map, ids, kept, loops, quiet, errors);
     }
+
+    /// <summary>Threads a parallel build synthesises on: enough to finish soon, few enough that their buffers stay small.</summary>
+    private static int Workers => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     private static double Cost(SoundRecipe r)
     {

@@ -1,4 +1,5 @@
 using Brume.Audio;
+using Brume.Options;
 using Brume.Persistence;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
@@ -37,8 +38,15 @@ public static partial class GameBootstrap
     public static GameContent LoadContent(string? contentRoot = null)
     {
         var content = GameContent.Load(contentRoot);
-        var sounds = SoundLibrary.Load(Path.Combine(content.Root, "sounds"));
-        foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
+        return WithSounds(content, LoadSounds(content.Root));
+    }
+
+    /// <summary>The sounds of a content folder; independent of the rest of the content, so it may load beside it.</summary>
+    public static SoundLibrary LoadSounds(string contentRoot) => SoundLibrary.Load(Path.Combine(contentRoot, "sounds"));
+
+    /// <summary>Gives loaded content its sounds and resolves the names that refer to them and to templates.</summary>
+    public static GameContent WithSounds(GameContent content, SoundLibrary sounds)
+    {
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;
         content.ResolveReferences();
@@ -51,6 +59,7 @@ public static partial class GameBootstrap
         // Before any scene can write a setting: a file holding a damaged save must never become the backup.
         DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
         DeclareArtSets(engine.DrawList.Textures);
+        GameOptions.Of(engine).UseStringTable(content.Strings);
         content.RegisterScenes(engine);
     }
 }

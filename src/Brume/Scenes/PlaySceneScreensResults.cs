@@ -1,4 +1,5 @@
 using Brume.Menus;
+using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;

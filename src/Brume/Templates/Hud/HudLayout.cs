@@ -3,6 +3,7 @@ using Brume.DataBase;
 using Brume.Hud;
 using Brume.Hud.Controls;
 using Brume.Loading;
+using Brume.Options;
 using Brume.Pickups;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
@@ -110,15 +111,16 @@ public static class HudLayout
         });
         controlsObject.AddComponent<DesktopControls>(d => d.m_Controls = controls);
         var prompts = controlsObject.AddComponent<ControlPrompts>(p => p.m_Layout = layout);
-        Place(layout, prompts, fire.GameObject, HudBindings.Fire, FireTouch, FireCompact);
-        Place(layout, prompts, weapon.GameObject, HudBindings.NextWeapon, WeaponTouch, WeaponCompact);
-        Place(layout, prompts, special.GameObject, HudBindings.SpecialWeapon, SpecialTouch, SpecialCompact);
+        var bindings = GameOptions.Of(engine).Bindings;
+        Place(layout, prompts, fire.GameObject, bindings[PlayAction.Fire], FireTouch, FireCompact);
+        Place(layout, prompts, weapon.GameObject, bindings[PlayAction.NextWeapon], WeaponTouch, WeaponCompact);
+        Place(layout, prompts, special.GameObject, bindings[PlayAction.SpecialWeapon], SpecialTouch, SpecialCompact);
         for (int i = 0; i < boosts.Length; i++)
         {
             // Touch: a row in the middle of the strip. Compact: a row of small ones left of the weapon buttons.
             var touch = new HudSpot(BottomCentre, new Vector2((i - (boosts.Length - 1) * 0.5f) * 92f - 40f, -58f));
             var compact = new HudSpot(BottomRight, new Vector2(-260f - (boosts.Length - 1 - i) * 62f, -40f), 0.7f);
-            var binding = i < HudBindings.Boosts.Length ? HudBindings.Boosts[i] : null;
+            var binding = i < HudBindings.BoostSlots ? bindings[PlayBindings.Boost(i)] : null;
             Place(layout, prompts, boosts[i].GameObject, binding, touch, compact);
         }
         if (Autoplay.IsOn(engine)) controlsObject.AddComponent<AutoplayBot>(b => b.m_Controls = controls);

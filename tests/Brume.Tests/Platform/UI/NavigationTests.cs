@@ -51,6 +51,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void ARowsNeighbourFarAwayBeatsANearerOneMostlyAbove()
+    {
+        // Like a wide screen's bottom row: Left from "play" goes to "upgrade", not up to the nearer "shelf".
+        var rig = new UiRig();
+        var play = rig.Button(rig.CanvasObject, "play", 956, 656);
+        rig.Button(rig.CanvasObject, "upgrade", 328, 634);
+        rig.Button(rig.CanvasObject, "shelf", 836, 494);
+        rig.Frame();
+        rig.Events.SetSelectedGameObject(play.GameObject);
+        rig.Key(Key.Left);
+        Assert.Equal("upgrade", rig.Events.CurrentSelected?.Name);
+        rig.Key(Key.Up);
+        Assert.Equal("shelf", rig.Events.CurrentSelected?.Name); // nothing within the cone: the nearest ahead still
+    }
+
+    [Fact]
     public void PadAndStickNavigateToo()
     {
         var grid = new Grid();
