@@ -1,9 +1,7 @@
 using System.Numerics;
 using Brume.Audio;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Layout;
 
 namespace Brume.Hud;

@@ -1,7 +1,6 @@
 using Brume.Audio;
 using Brume.Options;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.Settings;

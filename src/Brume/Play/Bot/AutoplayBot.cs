@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brume.Characters;
-using Brume.Hud;
 using Brume.Hud.Controls;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Weapons;
 

@@ -3,12 +3,10 @@ using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Characters.Zombies;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Timing;
 using Brume.Play.Mission;
 using Brume.Play.Pools;
-using Brume.Weapons;
 using Brume.Weapons.Explosions;
 
 namespace Brume.Play.Spawner;

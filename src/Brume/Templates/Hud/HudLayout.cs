@@ -5,7 +5,6 @@ using Brume.Hud.Controls;
 using Brume.Loading;
 using Brume.Options;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
@@ -16,7 +15,6 @@ using Brume.Platform.UI.Layout;
 using Brume.Play.Bot;
 using Brume.Templates.Pickups;
 using Language;
-using ScreenMgr;
 using ScreenMgr.Layout;
 
 namespace Brume.Templates.Hud;

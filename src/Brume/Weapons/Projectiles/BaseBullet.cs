@@ -4,7 +4,6 @@ using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Play.Environment;
