@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brume.Launch;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI.Graphics;

@@ -2,10 +2,8 @@ using System.Text.RegularExpressions;
 using Brume.Characters.Animation;
 using Brume.Characters.Life;
 using Brume.Hud;
-using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI.Graphics;
-using Brume.Platform.UI.Layout;
 using Brume.Play;
 
 namespace Brume.Tests.Hud;

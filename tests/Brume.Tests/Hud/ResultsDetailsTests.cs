@@ -4,7 +4,6 @@ using Brume.Launch;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Play.Summary;
-using ScreenMgr;
 
 namespace Brume.Tests.Hud;
 
