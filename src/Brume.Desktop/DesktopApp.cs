@@ -5,10 +5,9 @@ using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
 using Brume.Desktop.Release;
-using Brume.Gallery;
 using Brume.Launch;
 using Brume.Loading;
-using Brume.Platform;
+using Brume.Options;
 using Brume.Platform.App;
 using Brume.Platform.Audio;
 using Brume.Platform.Capture;
@@ -110,6 +109,8 @@ public static class DesktopApp
 
     private static int RunWindowed(Engine engine, GameLaunch launch, StartupLoad load, DesktopOptions options)
     {
+        // The options first: the window opens at the size and in the mode the player left it.
+        GameOptions.Of(engine);
         using var host = new DesktopHost(engine);
         // The sound device opens with the window and closes with it; without one the game runs silent.
         host.WindowOpened += h =>

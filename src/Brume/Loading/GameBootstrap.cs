@@ -1,6 +1,6 @@
 using Brume.Audio;
+using Brume.Options;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.Settings;
@@ -61,6 +61,7 @@ public static partial class GameBootstrap
         // Before any scene can write a setting: a file holding a damaged save must never become the backup.
         DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
         DeclareArtSets(engine.DrawList.Textures);
+        GameOptions.Of(engine).UseStringTable(content.Strings);
         content.RegisterScenes(engine);
     }
 }

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Brume.Loading;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Loading;
 
