@@ -6,10 +6,9 @@ using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
 using Brume.Desktop.Release;
 using Brume.Desktop.Reports;
-using Brume.Gallery;
 using Brume.Launch;
 using Brume.Loading;
-using Brume.Platform;
+using Brume.Options;
 using Brume.Platform.App;
 using Brume.Platform.Audio;
 using Brume.Platform.Capture;
@@ -56,6 +55,7 @@ public static class DesktopApp
         if (folder.LogFile != null) Log.AddSink(folder.LogFile);
         // First, so every log and every bug report says which build it came from.
         Log.Info($"{AppVersion.Banner} ({RuntimeInformation.RuntimeIdentifier}); data in {paths.DataDirectory}");
+        StartupPhases.Mark("runtime and data folder ready");
         PlayerSettings? settings = null;
         QuitSignals? signals = null;
         int code;
@@ -123,6 +123,8 @@ public static class DesktopApp
 
     private static int RunWindowed(Engine engine, GameLaunch launch, StartupLoad load, DesktopOptions options)
     {
+        // The options first: the window opens at the size and in the mode the player left it.
+        GameOptions.Of(engine);
         using var host = new DesktopHost(engine);
         // The sound device opens with the window and closes with it; without one the game runs silent.
         host.WindowOpened += h =>
@@ -139,18 +141,24 @@ public static class DesktopApp
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
+        StartupPhases.Mark("window open");
         // The splash's picture from the first frame, while the content loads behind it.
         load.InstallArt(engine.DrawList.Textures);
         // The icon is a sprite of the art, there once the art's layout is in.
         WindowIcon.Apply(engine.DrawList.Textures);
         var splash = LoadingScreen(engine);
-        while (!load.IsDone && !host.ShouldClose) host.RunLoadingFrame(splash);
+        while (!load.IsDone && !host.ShouldClose)
+        {
+            host.RunLoadingFrame(splash);
+            if (host.LoadingFrames == 1) StartupPhases.Mark("first frame shown");
+        }
         engine.MakeCurrent();
         if (!load.Install(engine, launch, out error))
         {
             Console.Error.WriteLine(error);
             return DesktopCommandLine.UsageExitCode;
         }
+        StartupPhases.Mark("content installed");
         launch.Begin(engine);
         host.Run(options.Frames, options.Seconds);
         int code = 0;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Brume.Desktop.Input;
 using Brume.Desktop.Rendering;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Raylib_cs;
 
@@ -19,10 +18,16 @@ public sealed class DesktopHost : IDisposable
 
     private readonly RaylibInputReader _input = new();
     private readonly Stopwatch _clock = new();
+    private readonly WindowDisplay _display;
     private DesktopRenderer? _renderer;
+    private bool _away;
     private double _lastFrameAt;
 
-    public DesktopHost(Engine engine) => Engine = engine;
+    public DesktopHost(Engine engine)
+    {
+        Engine = engine;
+        _display = new WindowDisplay(Platform.App.DisplaySettings.Of(engine));
+    }
 
     /// <summary>After the window (and its GPU context) opened, before the first frame: services that need them start here.</summary>
     public event Action<DesktopHost>? WindowOpened;
@@ -73,8 +78,9 @@ public sealed class DesktopHost : IDisposable
     {
         if (IsOpen) throw new InvalidOperationException("The window is already open.");
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow((int)Letterbox.VirtualWidth, (int)Letterbox.VirtualHeight, Title);
+        var (flags, width, height) = _display.Opening();
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             error = "Brume: the window could not be opened on this display; run with --headless, or under xvfb-run.";
@@ -83,6 +89,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetTargetFPS(TargetFps);
+        _display.Opened();
         _renderer = new DesktopRenderer(FontSet.Load(FontCandidates()));
         if (!_renderer.FontSource.StartsWith(ShippedFontFolder, StringComparison.Ordinal))
             Log.Info($"no font shipped in {ShippedFontFolder}; drawing text with {_renderer.FontSource}");
@@ -114,7 +121,8 @@ public sealed class DesktopHost : IDisposable
         _lastFrameAt = now;
 
         _input.Read(Engine.Input, CurrentLetterbox());
-        if (FullscreenShortcut.WasPressed(Engine.Input)) Raylib.ToggleBorderlessWindowed();
+        _display.Frame(FullscreenShortcut.WasPressed(Engine.Input));
+        TellFocus();
 
         Engine.Tick(delta);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -149,6 +157,22 @@ public sealed class DesktopHost : IDisposable
     }
 
     private int _loadingFrames;
+
+    /// <summary>
+    /// The window going to the background (focus lost, minimised) is the application pausing, as a phone's app
+    /// going to the background is: a level pauses; coming back tells the game too, which does not resume by itself.
+    /// </summary>
+    private void TellFocus()
+    {
+        bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (away == _away) return;
+        _away = away;
+        Log.Info(away ? "Window: in the background" : "Window: back in front");
+        Engine.NotifyPause(away);
+    }
+
+    /// <summary>Loading frames drawn so far.</summary>
+    public int LoadingFrames => _loadingFrames;
 
     /// <summary>How long the first loading frame waits for the pictures it draws.</summary>
     public const int FirstFrameWaitMs = 150;

@@ -27,7 +27,27 @@ public sealed class StartupLoad
     /// <summary>Starts the load; a release's pre-built atlases serve the art when they match it.</summary>
     public static StartupLoad Begin(string artCache) =>
         new(Task.Run(() => ArtPipeline.Prepare(DesktopApp.ArtRoot, artCache, prebuiltDir: ReleaseArt.PrebuiltArtDirectory)),
-            Task.Run(() => GameBootstrap.LoadContent()));
+            LoadContent(Path.Combine(artCache, SoundCacheFolder)));
+
+    /// <summary>The folder of the cache that keeps synthesised sounds, beside the art's files.</summary>
+    public const string SoundCacheFolder = "sounds";
+
+    private static Task<GameContent> LoadContent(string soundCache)
+    {
+        var content = Task.Run(() =>
+        {
+            var c = GameContent.Load();
+            StartupPhases.Mark("content read");
+            return c;
+        });
+        var sounds = Task.Run(() =>
+        {
+            var s = GameBootstrap.LoadSounds(GameContent.DefaultRoot, soundCache);
+            StartupPhases.Mark($"sounds in ({s.CachedClips} of {s.Ids.Count} from the cache)");
+            return s;
+        });
+        return Task.Run(async () => GameBootstrap.WithSounds(await content, await sounds));
+    }
 
     public bool IsDone => _art.IsCompleted && _content.IsCompleted;
 
@@ -42,6 +62,7 @@ public sealed class StartupLoad
         var art = _art.GetAwaiter().GetResult().Register(textures);
         string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
         Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
+        StartupPhases.Mark("art layout in");
     }
 
     /// <summary>

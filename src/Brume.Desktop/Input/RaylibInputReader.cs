@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Brume.Desktop.Rendering;
+using Brume.Platform.Core;
 using Brume.Platform.Input;
 using Raylib_cs;
 using PadAxis = Brume.Platform.Input.GamepadAxis;
@@ -11,8 +12,6 @@ namespace Brume.Desktop.Input;
 /// <summary>Reads the window's devices once per frame into the engine's input state; allocates nothing.</summary>
 internal sealed class RaylibInputReader
 {
-    private const int Pad = 0;
-
     private readonly TouchPoint[] _touches = new TouchPoint[InputState.MaxTouches];
     private readonly bool[] _tapped = new bool[512];
     private bool _focused = true;
@@ -88,9 +87,32 @@ internal sealed class RaylibInputReader
         return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
     }
 
-    private static void ReadPad(InputState input)
+    private const int PadSlots = 4;
+
+    private int _pad = -1;
+
+    /// <summary>
+    /// The first pad plugged in is the one read; when it goes, the next one found takes over, so a pad plugged in
+    /// or out mid-game just works (its buttons are let go the moment it goes).
+    /// </summary>
+    private void ReadPad(InputState input)
     {
-        bool connected = Raylib.IsGamepadAvailable(Pad);
+        if (_pad >= 0 && !Raylib.IsGamepadAvailable(_pad))
+        {
+            Log.Info($"Gamepad {_pad}: unplugged");
+            _pad = -1;
+        }
+        if (_pad < 0)
+        {
+            for (int i = 0; i < PadSlots; i++)
+            {
+                if (!Raylib.IsGamepadAvailable(i)) continue;
+                _pad = i;
+                Log.Info($"Gamepad {i}: {Raylib.GetGamepadName_(i)} plugged in");
+                break;
+            }
+        }
+        bool connected = _pad >= 0;
         bool was = input.GamepadConnected;
         input.SetGamepadConnected(connected);
         if (!connected)
@@ -98,15 +120,16 @@ internal sealed class RaylibInputReader
             if (was) ClearPad(input);
             return;
         }
+        int pad = _pad;
         var buttons = KeyMap.PadButtons;
-        for (int i = 0; i < buttons.Length; i++) input.SetPad(buttons[i].Button, Raylib.IsGamepadButtonDown(Pad, buttons[i].Device));
-        input.SetAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.LeftX));
-        input.SetAxis(PadAxis.LeftY, Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.LeftY));
-        input.SetAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.RightX));
-        input.SetAxis(PadAxis.RightY, Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.RightY));
+        for (int i = 0; i < buttons.Length; i++) input.SetPad(buttons[i].Button, Raylib.IsGamepadButtonDown(pad, buttons[i].Device));
+        input.SetAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(pad, RlPadAxis.LeftX));
+        input.SetAxis(PadAxis.LeftY, Raylib.GetGamepadAxisMovement(pad, RlPadAxis.LeftY));
+        input.SetAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(pad, RlPadAxis.RightX));
+        input.SetAxis(PadAxis.RightY, Raylib.GetGamepadAxisMovement(pad, RlPadAxis.RightY));
         // Triggers rest at -1 and travel to 1; the engine wants 0..1.
-        input.SetAxis(PadAxis.LeftTrigger, TriggerValue(Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.LeftTrigger)));
-        input.SetAxis(PadAxis.RightTrigger, TriggerValue(Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.RightTrigger)));
+        input.SetAxis(PadAxis.LeftTrigger, TriggerValue(Raylib.GetGamepadAxisMovement(pad, RlPadAxis.LeftTrigger)));
+        input.SetAxis(PadAxis.RightTrigger, TriggerValue(Raylib.GetGamepadAxisMovement(pad, RlPadAxis.RightTrigger)));
     }
 
     public static float TriggerValue(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);

@@ -11,7 +11,7 @@ namespace Brume.Desktop.Rendering;
 internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
     /// <summary>Printable ASCII, the Spanish letters and marks, and the arrows the help texts use.</summary>
-    public const string ExtraCharacters = "áéíóúñüÁÉÍÓÚÑÜ¡¿←→";
+    public const string ExtraCharacters = "áéíóúñüÁÉÍÓÚÑÜ¡¿←→↑↓◀▶—ªº";
 
     private static readonly int[] FaceSizes = { 16, 32, 64, 128 };
 

@@ -101,7 +101,9 @@ public sealed partial class Engine
         t.FrameCount++;
         t.UnscaledDeltaTime = realDelta;
         t.RealTimeD += realDelta;
-        float delta = Math.Min(realDelta, t.MaximumDeltaTime) * t.TimeScale;
+        t.Paused = t.StopClock;
+        if (!t.Paused) t.UnpausedRealTimeD += realDelta;
+        float delta = t.Paused ? 0f : Math.Min(realDelta, t.MaximumDeltaTime) * t.TimeScale;
         t.DeltaTime = delta;
         t.TimeD += delta;
 

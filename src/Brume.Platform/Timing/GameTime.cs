@@ -25,6 +25,25 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; internal set; }
 
+    /// <summary>
+    /// The game clock is stopped this frame: scaled time stands still whatever <see cref="TimeScale"/> says (which
+    /// is kept for the resume), no fixed step runs, and <see cref="UnpausedRealtime"/> stops. Real time and the UI go
+    /// on. It follows <see cref="StopClock"/> from the start of the next frame, so every part of a frame sees the
+    /// same clock.
+    /// </summary>
+    public bool Paused { get; internal set; }
+
+    /// <summary>Asks for the game clock to stop (true) or run (false) from the next frame on.</summary>
+    public bool StopClock { get; set; }
+
+    /// <summary>
+    /// Real seconds since start that the game clock was running: the clock for guards that ignore the time scale but
+    /// must not expire during a pause (weapon cool-downs), so a resumed game carries on exactly where it stopped.
+    /// </summary>
+    public float UnpausedRealtime => (float)UnpausedRealTimeD;
+
+    public double UnpausedRealTimeD { get; internal set; }
+
     public float FixedDeltaTime { get; set; } = DefaultFixedDelta;
 
     /// <summary>Scaled time at the current fixed step.</summary>

@@ -44,6 +44,9 @@ public sealed class SoundLibrary
 
     public IReadOnlyCollection<AudioClip> Clips => _clips.Values;
 
+    /// <summary>Clips read back from the cache rather than synthesised.</summary>
+    public int CachedClips { get; private set; }
+
     /// <summary>What was left out and why, one line per fault.</summary>
     public IReadOnlyList<string> Errors { get; }
 
@@ -58,12 +61,28 @@ public sealed class SoundLibrary
     /// <summary>The sound is meant to sit under its group's level (a soft tick, a distant groan).</summary>
     public bool IsQuiet(string id) => _quiet.Contains(id);
 
-    public static SoundLibrary Load(string? folder = null, bool parallel = true, int sampleRate = AudioClip.DefaultSampleRate)
+    /// <param name="cacheDirectory">Where clips made on an earlier run are kept, to be read back while the
+    /// recipes and the code are the same; null to synthesise every sound.</param>
+    public static SoundLibrary Load(string? folder = null, bool parallel = true, int sampleRate = AudioClip.DefaultSampleRate,
+        string? cacheDirectory = null)
     {
+        folder ??= DefaultFolder;
         var errors = new List<string>();
         var groups = new Dictionary<string, string>(StringComparer.Ordinal);
-        var recipes = ReadRecipes(folder ?? DefaultFolder, errors, groups);
-        return Build(recipes, parallel, sampleRate, errors, groups);
+        var recipes = ReadRecipes(folder, errors, groups);
+        SynthesisCache? cache = null;
+        if (cacheDirectory != null)
+        {
+            // This assembly reads the recipes and sets their targets; the engine's renders them.
+            string key = SynthesisCache.KeyFor(folder, [typeof(Synthesizer).Assembly, typeof(SoundLibrary).Assembly],
+                sampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            cache = SynthesisCache.Open(cacheDirectory, key);
+        }
+        var library = Build(recipes, parallel, sampleRate, errors, groups, cache);
+        if (cache == null) return library;
+        library.CachedClips = cache.Hits;
+        cache.Save();
+        return library;
     }
 
     /// <summary>
@@ -122,10 +141,12 @@ public sealed class SoundLibrary
 
     /// <summary>
     /// Synthesises the recipes, in parallel when asked; the first recipe of an id wins. <paramref name="groups"/>
-    /// (id to data file, from <see cref="ReadRecipes"/>) is kept for <see cref="GroupOf"/>.
+    /// (id to data file, from <see cref="ReadRecipes"/>) is kept for <see cref="GroupOf"/>. Clips
+    /// <paramref name="cache"/> has are taken from it, and the others added to it.
     /// </summary>
     public static SoundLibrary Build(IReadOnlyList<SoundRecipe> recipes, bool parallel = true,
-        int sampleRate = AudioClip.DefaultSampleRate, List<string>? errors = null, Dictionary<string, string>? groups = null)
+        int sampleRate = AudioClip.DefaultSampleRate, List<string>? errors = null, Dictionary<string, string>? groups = null,
+        SynthesisCache? cache = null)
     {
         errors ??= new List<string>();
         var unique = new List<SoundRecipe>();
@@ -139,11 +160,16 @@ public sealed class SoundLibrary
         var clips = new AudioClip?[unique.Count];
         var faults = new string?[unique.Count];
         var notes = new string?[unique.Count];
-        void One(int i)
+        void One(int i, SynthesisScratch scratch)
         {
             try
             {
-                clips[i] = Synthesizer.Synthesize(unique[i], out double shortfall, sampleRate, parallel);
+                if (cache == null || !cache.TryGet(unique[i].Id, sampleRate, out var clip, out double shortfall))
+                {
+                    clip = Synthesizer.Synthesize(unique[i], scratch, out shortfall, sampleRate);
+                    cache?.Put(clip, shortfall);
+                }
+                clips[i] = clip;
                 if (shortfall > ShortfallNoticeLu)
                     notes[i] = $"Sound: '{unique[i].Id}' is held {shortfall:0.0} LU under its group's loudness by its peak ceiling";
             }
@@ -154,8 +180,22 @@ public sealed class SoundLibrary
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => Cost(unique[b]).CompareTo(Cost(unique[a])));
         // One item at a time from the queue: ranges handed out in chunks would bunch the long loops on one thread.
-        if (parallel) Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), One);
-        else for (int k = 0; k < order.Length; k++) One(order[k]);
+        // A few workers, each with its buffers: every worker holds a long loop's floats while it renders one.
+        if (parallel)
+        {
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Workers };
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options,
+                () => new SynthesisScratch(), (i, _, scratch) =>
+                {
+                    One(i, scratch);
+                    return scratch;
+                }, _ => { });
+        }
+        else
+        {
+            var scratch = new SynthesisScratch();
+            for (int k = 0; k < order.Length; k++) One(order[k], scratch);
+        }
 
         var map = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var ids = new List<string>();
@@ -176,6 +216,9 @@ public sealed class SoundLibrary
         foreach (var e in errors) Log.Error($"Sound: {e}");
         return new SoundLibrary(map, ids, kept, loops, quiet, errors);
     }
+
+    /// <summary>Threads a parallel build synthesises on: enough to finish soon, few enough that their buffers stay small.</summary>
+    private static int Workers => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     private static double Cost(SoundRecipe r)
     {

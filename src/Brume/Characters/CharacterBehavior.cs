@@ -1,9 +1,7 @@
 using Brume.Characters.Life;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Data;
 using Brume.Weapons;
 
@@ -11,7 +9,7 @@ namespace Brume.Characters;
 
 /// <summary>
 /// The player's character: cycles through its selected weapons (at most one switch per 0.6 s of real time, so a
-/// paused game does not hold it back), swaps to a special weapon with its own look, and keeps an inventory.
+/// slowed game does not hold it back; a paused one stops that clock too), swaps to a special weapon with its own look, and keeps an inventory.
 /// </summary>
 public class CharacterBehavior : BaseCharacterBehavior
 {
@@ -76,7 +74,7 @@ public class CharacterBehavior : BaseCharacterBehavior
             DeactivateSpecialWeapon();
             return;
         }
-        float now = Time.RealtimeSinceStartup;
+        float now = Time.UnpausedRealtime;
         if (!(MathF.Abs(_lastTimeWeaponSwitched - now) > WeaponSwitchGuard)) return;
         _lastTimeWeaponSwitched = now;
         _actualWeapon += 1;

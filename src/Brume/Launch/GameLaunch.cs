@@ -28,7 +28,7 @@ public sealed class GameLaunch
 
     public LaunchOptions Options { get; }
 
-    /// <summary>The scene <see cref="Begin"/> loads; null until <see cref="Prepare"/> has chosen one.</summary>
+    /// <summary>The scene <see cref="Begin"/> loads; null until <c>Prepare</c> has chosen one.</summary>
     public string? StartScene { get; private set; }
 
     /// <summary>A campaign plays from a profile of its own, never the player's.</summary>

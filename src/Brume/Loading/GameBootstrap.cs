@@ -1,6 +1,6 @@
 using Brume.Audio;
+using Brume.Options;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.Settings;
@@ -38,8 +38,17 @@ public static partial class GameBootstrap
     public static GameContent LoadContent(string? contentRoot = null)
     {
         var content = GameContent.Load(contentRoot);
-        var sounds = SoundLibrary.Load(Path.Combine(content.Root, "sounds"));
-        foreach (var error in sounds.Errors) Log.Error($"Sound: {error}");
+        return WithSounds(content, LoadSounds(content.Root));
+    }
+
+    /// <summary>The sounds of a content folder; independent of the rest of the content, so it may load beside it.</summary>
+    /// <param name="cacheDirectory">Where clips are kept between runs; null to synthesise them all.</param>
+    public static SoundLibrary LoadSounds(string contentRoot, string? cacheDirectory = null) =>
+        SoundLibrary.Load(Path.Combine(contentRoot, "sounds"), cacheDirectory: cacheDirectory);
+
+    /// <summary>Gives loaded content its sounds and resolves the names that refer to them and to templates.</summary>
+    public static GameContent WithSounds(GameContent content, SoundLibrary sounds)
+    {
         foreach (var clip in sounds.Clips) content.AddClip(clip);
         content.Sounds = sounds;
         content.ResolveReferences();
@@ -52,6 +61,7 @@ public static partial class GameBootstrap
         // Before any scene can write a setting: a file holding a damaged save must never become the backup.
         DataManager.GuardBackup(engine.GetSystem<PlayerSettings>());
         DeclareArtSets(engine.DrawList.Textures);
+        GameOptions.Of(engine).UseStringTable(content.Strings);
         content.RegisterScenes(engine);
     }
 }

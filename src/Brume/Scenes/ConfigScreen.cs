@@ -1,8 +1,8 @@
+using Brume.Options;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
-using Brume.Services;
 using Brume.Services.Consent;
 using Language;
 using ScreenMgr;
@@ -38,8 +38,11 @@ public static class ConfigScreen
         ScreenLayout.Label(panel, "MusicLabel", GameTexts.Get("config_music"), -100f, -60f, 200f, 36f, 24f);
         ScreenLayout.Label(panel, "SoundLabel", GameTexts.Get("config_sound"), 100f, -60f, 200f, 36f, 24f);
 
-        // Room for more settings, laid out inside this rectangle.
-        ScreenLayout.At(UiFactory.CreateRect(panel, OptionsArea).GameObject, 0f, -4f, 560f, 40f);
+        // Room for more settings, laid out inside this rectangle: the desktop's options behind one button.
+        var options = UiFactory.CreateRect(panel, OptionsArea).GameObject;
+        ScreenLayout.At(options, 0f, -4f, 560f, 40f);
+        ScreenLayout.TextButton(options, "OpenOptions", OptionTexts.Get("options_open"), "ui/button_gold", 0f, 0f, 400f, 56f,
+            () => ScreenManagerOf.For(config)?.ShowScreen(OptionsScreen.Name, force: true), 24f);
 
         ScreenLayout.TextButton(panel, "PrivacyPolicy", GameTexts.Get("config_privacy"), "ui/button_blue", 0f, 56f, 400f, 70f,
             config.PrivacyPolicyButtonOnClick, 24f);

@@ -1,7 +1,7 @@
 using Brume.DataBase;
 using Brume.Launch;
 using Brume.Loading;
-using Brume.Platform;
+using Brume.Options.Ui;
 using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
@@ -17,7 +17,7 @@ namespace Brume.Scenes;
 /// <summary>
 /// Scene "HomeScene": the level map (the default screen) with the currency counters, the settings and the
 /// promotional-code buttons, and the screens it opens: "GamePreparation", "Loading", "GenericPopup", "Config"
-/// and "CodePopup". The run-wide data and sound managers come with it; copies of ones already alive remove
+/// (with "Options" behind it) and "CodePopup". The run-wide data and sound managers come with it; copies of ones already alive remove
 /// themselves.
 /// </summary>
 public sealed class HomeScene : IContentProvider
@@ -49,6 +49,7 @@ public sealed class HomeScene : IContentProvider
         UpgradeCharacterScreen.Build(managerObject, catalogues);
         WeaponSelectionScreen.Build(managerObject, catalogues);
         HomeSceneMenus.Settings(managerObject);
+        OptionsScreen.Build(managerObject);
         HomeSceneCodePopup.Build(managerObject, content, catalogues);
         GameServicesScreens.Add(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
@@ -57,6 +58,7 @@ public sealed class HomeScene : IContentProvider
         if (engine.GetSystem<AppRuntime>()?.DebugTools == true) GameDebugPanel.Build(canvas.GameObject, catalogues.Profile);
         StorePopup.Build(canvas.GameObject, GameRun.Of(engine).Services, engine.GetSystem<AppRuntime>()?.Platform ?? AppPlatform.LinuxDesktop);
         ShopLayout.AddFocusFrame(canvas.GameObject);
+        root.AddComponent<OptionsReopen>(r => r.m_Screens = manager);
         engine.Add(root);
     }
 

@@ -10,7 +10,7 @@ using Brume.Platform.UI;
 using Brume.Play;
 using Brume.Play.Environment;
 using Brume.Play.Input;
-using Brume.Play.Summary;
+using Brume.Play.Pause;
 using Brume.Templates.Hud;
 using Brume.Weapons;
 using Brume.Weapons.Explosions;
@@ -70,7 +70,8 @@ public static class PlayScene
         var hud = new GameObject(HudName);
         UiFactory.CreateEventSystem(hud);
         HudLayout.Build(engine, content, hud);
-        PlaySceneScreens.Build(engine, hud);
+        var screens = PlaySceneScreens.Build(engine, hud);
+        hud.AddChild("Pause").AddComponent<GamePause>(p => p.m_Screens = screens);
         engine.Add(hud);
     }
 

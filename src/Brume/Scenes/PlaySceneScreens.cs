@@ -1,8 +1,8 @@
 using Brume.Menus;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Layout;
+using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -10,7 +10,8 @@ namespace Brume.Scenes;
 
 /// <summary>
 /// The screens of the play scene, for its builder to add: a canvas above the HUD holding a screen manager with
-/// no default screen and the results "LevelWin", "LevelLose" and "Highscore", plus "Loading" and "GenericPopup".
+/// no default screen and the results "LevelWin", "LevelLose" and "Highscore", plus "Loading", "GenericPopup", the
+/// pause menu with its quit question, and "Options".
 /// The HUD opens them when a game ends; the scene brings its own event system.
 /// </summary>
 public static class PlaySceneScreens
@@ -41,6 +42,10 @@ public static class PlaySceneScreens
         GameServicesScreens.Add(managerObject);
         StandardScreens.Loading(managerObject);
         StandardScreens.AddGenericPopup(managerObject);
+        PauseScreens.Build(managerObject);
+        OptionsScreen.Build(managerObject);
+        // The pause menus are worked with keys and pads too: the focus shows.
+        ShopLayout.AddFocusFrame(canvasObject);
         if (parent != null) canvasObject.Transform.SetParent(parent.Transform, false);
         else engine.Add(canvasObject);
         return manager;

@@ -14,7 +14,7 @@ namespace Brume.Shop;
 /// </summary>
 public sealed class FocusFrame : Component
 {
-    /// <summary>Only controls on this screen get the frame; none for every screen of the scene.</summary>
+    /// <summary>Only controls on this screen get the frame; none for every screen of the scene (never a control outside screens, as the HUD's).</summary>
     public BaseScreen? m_Screen;
 
     /// <summary>The frame; a child of this object's parent, drawn over the screen.</summary>
@@ -57,11 +57,15 @@ public sealed class FocusFrame : Component
         _around = selected;
         _device = device;
         if (m_BadgeText == null) return;
-        bool carousel = selected.GetComponent<CarouselStepper>() != null;
+        bool carousel = selected.GetComponent<CarouselStepper>() != null || selected.GetComponent<Options.Ui.OptionRow>() != null;
         string label = carousel ? "\u25c0 \u25b6" : ShopBindings.Press.LabelFor(device) ?? "";
         m_BadgeText.Value = label;
         m_Badge?.SetActive(label.Length > 0);
     }
 
-    private bool Inside(GameObject go) => m_Screen == null || go.GetComponentInParent<BaseScreen>() == m_Screen;
+    private bool Inside(GameObject go)
+    {
+        var screen = go.GetComponentInParent<BaseScreen>();
+        return m_Screen == null ? screen != null : screen == m_Screen;
+    }
 }

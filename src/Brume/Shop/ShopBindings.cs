@@ -9,11 +9,11 @@ namespace Brume.Shop;
 /// </summary>
 public static class ShopBindings
 {
-    public static readonly ControlBinding PreviousCharacter = new(Key.Q, Key.None, GamepadButton.LeftShoulder, "Q", "LB");
-    public static readonly ControlBinding NextCharacter = new(Key.E, Key.None, GamepadButton.RightShoulder, "E", "RB");
-    public static readonly ControlBinding PreviousBoost = new(Key.Z, Key.None, GamepadButton.LeftTrigger, "Z", "LT");
-    public static readonly ControlBinding NextBoost = new(Key.C, Key.None, GamepadButton.RightTrigger, "C", "RT");
-    public static readonly ControlBinding Play = new(Key.Space, Key.None, GamepadButton.Start, "SPACE", "START");
-    public static readonly ControlBinding Press = new(Key.Enter, Key.None, GamepadButton.A, "ENTER", "A");
-    public static readonly ControlBinding Back = new(Key.Escape, Key.None, GamepadButton.B, "ESC", "B");
+    public static readonly ControlBinding PreviousCharacter = new(Key.Q, Key.None, GamepadButton.LeftShoulder);
+    public static readonly ControlBinding NextCharacter = new(Key.E, Key.None, GamepadButton.RightShoulder);
+    public static readonly ControlBinding PreviousBoost = new(Key.Z, Key.None, GamepadButton.LeftTrigger);
+    public static readonly ControlBinding NextBoost = new(Key.C, Key.None, GamepadButton.RightTrigger);
+    public static readonly ControlBinding Play = new(Key.Space, Key.None, GamepadButton.Start);
+    public static readonly ControlBinding Press = new(Key.Enter, Key.None, GamepadButton.A);
+    public static readonly ControlBinding Back = new(Key.Escape, Key.None, GamepadButton.B);
 }

@@ -2,15 +2,15 @@ using System.Numerics;
 using Brume.Characters;
 using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Play.Pools;
 
 namespace Brume.Weapons;
 
 /// <summary>
-/// One weapon a character carries: ammunition, a cool-down on real time (it runs on while the game is paused or
-/// slowed) and its own pool of projectiles.
+/// One weapon a character carries: ammunition, a cool-down on real time (it runs on while the game is slowed, and
+/// stands still while the game is paused, so a pause neither shortens nor lengthens it) and its own pool of
+/// projectiles.
 /// </summary>
 public sealed class Weapon : IFlipeableReceiver
 {
@@ -54,7 +54,7 @@ public sealed class Weapon : IFlipeableReceiver
     /// <param name="origin">the shooter's world position</param>
     public void Shoot(MovementBehavior? parent, Vector3 origin)
     {
-        float now = _engine.Time.RealtimeSinceStartup;
+        float now = _engine.Time.UnpausedRealtime;
         if (MathF.Abs(now - _timeLastShoot) < Config.CoolDown) return;
         if (AmmoLeft > 0 || Config.HasInfiniteMagazine)
         {

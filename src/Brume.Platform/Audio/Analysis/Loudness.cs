@@ -12,6 +12,9 @@ public static class Loudness
     /// <summary>What silence (or a measure of nothing) reads.</summary>
     public const double Floor = -120;
 
+    /// <summary>Window lengths (samples) whose powers fit on the stack: 100 ms up to 48 kHz.</summary>
+    private const int StackRing = 4800;
+
     /// <param name="loop">The sound repeats: the weighting is primed on one pass and windows wrap round the seam.</param>
     public static double LoudestWindow(ReadOnlySpan<float> samples, int sampleRate, bool loop = false)
     {
@@ -22,19 +25,19 @@ public static class Loudness
         if (loop) for (int i = 0; i < n; i++) k.Process(samples[i]);
         // A one-shot's filter ringing and the silence after it fill the last windows; a loop wraps round.
         int total = loop ? n + Math.Min(window, n) : n + window;
-        var power = new double[total];
+        // The running sum needs only the last window of powers: a ring of them, not one per sample of the clip.
+        int span = Math.Min(window, total);
+        Span<double> ring = span <= StackRing ? stackalloc double[span] : new double[span];
+        double sum = 0, best = 0;
         for (int i = 0; i < total; i++)
         {
             double x = i < n ? samples[i] : loop ? samples[i - n] : 0;
             double z = k.Process(x);
-            power[i] = z * z;
-        }
-        double sum = 0, best = 0;
-        int span = Math.Min(window, total);
-        for (int i = 0; i < total; i++)
-        {
-            sum += power[i];
-            if (i >= span) sum -= power[i - span];
+            double power = z * z;
+            int slot = i % span;
+            sum += power;
+            if (i >= span) sum -= ring[slot];
+            ring[slot] = power;
             if (i >= span - 1 && sum > best) best = sum;
         }
         double mean = best / window;

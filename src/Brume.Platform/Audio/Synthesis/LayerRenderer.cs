@@ -13,7 +13,7 @@ internal static class LayerRenderer
     /// <param name="gate">Gate seconds when the layer has no duration of its own (a note's length).</param>
     /// <param name="pitch">Frequency ratio of the note played; 1 for effects.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Render(LayerRecipe layer, float[] target, int start, bool wrap, double gate, double pitch,
+    public static void Render(LayerRecipe layer, Span<float> target, int start, bool wrap, double gate, double pitch,
         float amplitude, uint seed, int sampleRate)
     {
         double gateSeconds = layer.Duration > 0 ? layer.Duration : gate;

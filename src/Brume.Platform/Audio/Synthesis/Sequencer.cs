@@ -26,7 +26,25 @@ internal static class Sequencer
         return mix;
     }
 
-    private static void RenderChannel(MusicRecipe music, int c, float[] buffer, int sampleRate, uint seed, string where)
+    /// <summary>
+    /// The same loop rendered in <paramref name="scratch"/>: channel 0 straight into the mix, every later one into a
+    /// second buffer that is then added, so the sums come in the order the parallel render makes them.
+    /// </summary>
+    public static Span<float> Render(MusicRecipe music, int sampleRate, uint seed, string where, SynthesisScratch scratch)
+    {
+        int length = music.LengthSamples(sampleRate);
+        var mix = scratch.Main(length);
+        RenderChannel(music, 0, mix, sampleRate, seed, where);
+        for (int c = 1; c < music.Channels.Count; c++)
+        {
+            var part = scratch.Side(length);
+            RenderChannel(music, c, part, sampleRate, seed, where);
+            for (int i = 0; i < mix.Length; i++) mix[i] += part[i];
+        }
+        return mix;
+    }
+
+    private static void RenderChannel(MusicRecipe music, int c, Span<float> buffer, int sampleRate, uint seed, string where)
     {
         double stepSamples = buffer.Length / (double)music.TotalSteps;
         double stepSeconds = stepSamples / sampleRate;

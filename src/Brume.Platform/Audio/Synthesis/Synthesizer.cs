@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Brume.Platform.Audio.Analysis;
-using Brume.Platform.Core;
 
 namespace Brume.Platform.Audio.Synthesis;
 
@@ -25,22 +24,32 @@ public static class Synthesizer
         Synthesize(recipe, out _, sampleRate, parallel);
 
     /// <param name="shortfall">LU by which its peak ceiling held the sound under its loudness target (0 when it made it).</param>
-    public static AudioClip Synthesize(SoundRecipe recipe, out double shortfall, int sampleRate = AudioClip.DefaultSampleRate, bool parallel = false)
+    public static AudioClip Synthesize(SoundRecipe recipe, out double shortfall, int sampleRate = AudioClip.DefaultSampleRate, bool parallel = false) =>
+        Synthesize(recipe, parallel ? null : new SynthesisScratch(), out shortfall, sampleRate);
+
+    /// <summary>
+    /// As <see cref="Synthesize(SoundRecipe, out double, int, bool)"/>, working in <paramref name="scratch"/>'s
+    /// buffers (a music loop's channels one after the other); with none, a loop's channels render on several
+    /// threads, each in a buffer of its own. Only the clip's 16-bit samples are new.
+    /// </summary>
+    public static AudioClip Synthesize(SoundRecipe recipe, SynthesisScratch? scratch, out double shortfall, int sampleRate = AudioClip.DefaultSampleRate)
     {
         shortfall = 0;
         recipe.Validate();
         string where = $"sound '{recipe.Id}'";
         uint seed = Mix(Hash(recipe.Id), (uint)recipe.Seed, 0, 0);
-        float[] samples;
+        Span<float> samples;
         bool loop = recipe.Music != null;
         if (loop)
         {
-            samples = Sequencer.Render(recipe.Music!, sampleRate, seed, where, parallel);
-            if (recipe.Echo != null) LoopEcho(samples, recipe.Echo, sampleRate);
+            samples = scratch != null
+                ? Sequencer.Render(recipe.Music!, sampleRate, seed, where, scratch)
+                : Sequencer.Render(recipe.Music!, sampleRate, seed, where, parallel: true);
+            if (recipe.Echo != null) LoopEcho(samples, recipe.Echo, sampleRate, scratch);
         }
         else
         {
-            samples = RenderLayers(recipe, sampleRate, seed);
+            samples = RenderLayers(recipe, sampleRate, seed, scratch ?? new SynthesisScratch());
         }
         BlockDc(samples, loop, sampleRate);
         if (loop) RemoveMean(samples);
@@ -64,14 +73,16 @@ public static class Synthesizer
             RemoveMeanUnderWindow(samples);
             Cap(samples, ceiling);
         }
-        return new AudioClip(recipe.Id, samples, sampleRate);
+        var pcm = new short[samples.Length];
+        WavEncoder.ToPcm16(samples, pcm);
+        return new AudioClip(recipe.Id, pcm, sampleRate);
     }
 
     /// <summary>
     /// Scales to the loudness asked (loudest 100 ms, K-weighted), or less when that would put the loudest sample
     /// over the peak ceiling.
     /// </summary>
-    private static double NormalizeLoudness(float[] s, double loudness, double ceiling, int sampleRate, bool loop)
+    private static double NormalizeLoudness(Span<float> s, double loudness, double ceiling, int sampleRate, bool loop)
     {
         double now = Loudness.LoudestWindow(s, sampleRate, loop);
         if (now <= Loudness.Floor) return 0;
@@ -86,18 +97,18 @@ public static class Synthesizer
     }
 
     /// <summary>Cuts an effect after its last sample above <see cref="SilenceDb"/>.</summary>
-    private static float[] TrimSilentTail(float[] s, int sampleRate)
+    private static Span<float> TrimSilentTail(Span<float> s, int sampleRate)
     {
         float threshold = (float)Math.Pow(10, SilenceDb / 20);
         int last = s.Length - 1;
         while (last >= 0 && MathF.Abs(s[last]) <= threshold) last--;
         int length = last + 1;
         if (length == 0 || s.Length - length < TrimMinimumSeconds * sampleRate) return s;
-        return s.AsSpan(0, length).ToArray();
+        return s[..length];
     }
 
     /// <summary>Taking the offset off may lift a peak a hair over the ceiling: bring it back.</summary>
-    private static void Cap(float[] s, float ceiling)
+    private static void Cap(Span<float> s, float ceiling)
     {
         float peak = 0f;
         foreach (float x in s) peak = MathF.Max(peak, MathF.Abs(x));
@@ -107,7 +118,7 @@ public static class Synthesizer
     }
 
     /// <summary>A sound cut short, by its duration or at its tail, would click at the cut.</summary>
-    private static void FadeEnd(float[] s, int sampleRate)
+    private static void FadeEnd(Span<float> s, int sampleRate)
     {
         int fade = Math.Min(s.Length, (int)(EndFadeSeconds * sampleRate));
         for (int i = 0; i < fade; i++) s[s.Length - 1 - i] *= i / (float)fade;
@@ -128,31 +139,31 @@ public static class Synthesizer
         return end;
     }
 
-    private static float[] RenderLayers(SoundRecipe recipe, int sampleRate, uint seed)
+    private static Span<float> RenderLayers(SoundRecipe recipe, int sampleRate, uint seed, SynthesisScratch scratch)
     {
-        var samples = new float[(int)Math.Round(EffectSeconds(recipe) * sampleRate)];
+        var samples = scratch.Main((int)Math.Round(EffectSeconds(recipe) * sampleRate));
         for (int l = 0; l < recipe.Layers.Count; l++)
             LayerRenderer.Render(recipe.Layers[l], samples, 0, wrap: false, 0, 1, 1f, Mix(seed, (uint)l, 1, 0), sampleRate);
-        if (recipe.Echo != null) LinearEcho(samples, recipe.Echo, sampleRate);
+        if (recipe.Echo != null) LinearEcho(samples, recipe.Echo, sampleRate, scratch.Side(samples.Length));
         return samples;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LinearEcho(float[] x, EchoRecipe echo, int sampleRate)
+    private static void LinearEcho(Span<float> x, EchoRecipe echo, int sampleRate, Span<float> y)
     {
         int d = Math.Max(1, (int)Math.Round(echo.Time * sampleRate));
-        var y = (float[])x.Clone();
+        x.CopyTo(y);
         for (int n = d; n < y.Length; n++) y[n] += echo.Feedback * y[n - d];
         for (int n = 0; n < x.Length; n++) x[n] += echo.Mix * (y[n] - x[n]);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LoopEcho(float[] x, EchoRecipe echo, int sampleRate)
+    private static void LoopEcho(Span<float> x, EchoRecipe echo, int sampleRate, SynthesisScratch? scratch)
     {
         int len = x.Length;
         int d = Math.Max(1, (int)Math.Round(echo.Time * sampleRate)) % len;
         if (d == 0) return;
-        var y = new float[len];
+        var y = scratch != null ? scratch.Side(len) : new float[len];
         // The first pass builds the echoes; the second lets the end's echoes fall on the start, as in the loop.
         for (int n = 0; n < len; n++) y[n] = x[n] + (n >= d ? echo.Feedback * y[n - d] : 0f);
         for (int n = 0; n < len; n++) y[n] = x[n] + echo.Feedback * y[(n - d + len) % len];
@@ -161,7 +172,7 @@ public static class Synthesizer
 
     /// <summary>A gentle high-pass at 20 Hz: nothing anyone hears, and no offset that would thump when voices start.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlockDc(float[] s, bool loop, int sampleRate)
+    private static void BlockDc(Span<float> s, bool loop, int sampleRate)
     {
         float dcBlock = (float)Math.Exp(-2 * Math.PI * DcCutoffHz / sampleRate);
         float x1 = 0f, y1 = 0f;
@@ -185,7 +196,7 @@ public static class Synthesizer
     }
 
     /// <summary>A loop repeats: what is left of its offset after the high-pass comes off as a constant.</summary>
-    private static void RemoveMean(float[] s)
+    private static void RemoveMean(Span<float> s)
     {
         if (s.Length == 0) return;
         double sum = 0;
@@ -198,7 +209,7 @@ public static class Synthesizer
     /// A short effect can be over before the high-pass settles, so the offset it keeps is taken off under a
     /// window that is zero at both ends: the clip still starts and ends where it did, and its mean is zero.
     /// </summary>
-    private static void RemoveMeanUnderWindow(float[] s)
+    private static void RemoveMeanUnderWindow(Span<float> s)
     {
         int n = s.Length;
         if (n < 3) return;
@@ -218,14 +229,14 @@ public static class Synthesizer
         return w * w;
     }
 
-    private static void CheckFinite(float[] s, string where)
+    private static void CheckFinite(Span<float> s, string where)
     {
         foreach (float x in s)
             if (!float.IsFinite(x)) throw new InvalidDataException($"{where}: synthesis produced a value that is not a number");
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void NormalizePeak(float[] s, float ceiling)
+    private static void NormalizePeak(Span<float> s, float ceiling)
     {
         float peak = 0f;
         for (int i = 0; i < s.Length; i++) peak = MathF.Max(peak, MathF.Abs(s[i]));

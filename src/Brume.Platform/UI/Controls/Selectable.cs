@@ -82,12 +82,17 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         _raycastBlocked = raycastBlocked;
     }
 
-    /// <summary>The nearest navigable selectable whose centre lies in <paramref name="direction"/> (screen space, y down).</summary>
+    /// <summary>
+    /// The nearest navigable selectable whose centre lies in <paramref name="direction"/> (screen space, y down). One
+    /// within 45° of the direction beats any further off it, so a row's neighbour is not lost to something nearer but
+    /// mostly above or below.
+    /// </summary>
     public Selectable? FindSelectable(Vector2 direction, IReadOnlyList<Selectable> candidates)
     {
         var from = Center(_rect);
         Selectable? best = null;
         float bestScore = float.PositiveInfinity;
+        bool bestInCone = false;
         for (int i = 0; i < candidates.Count; i++)
         {
             var s = candidates[i];
@@ -95,12 +100,15 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             var v = Center(s._rect) - from;
             float along = Vector2.Dot(v, direction);
             if (along <= 0f) continue;
+            bool inCone = v.LengthSquared() <= 2f * along * along;
+            if (bestInCone && !inCone) continue;
             // Distance over the cosine: near and straight ahead beats far or off to the side.
             float score = v.LengthSquared() / along;
-            if (score < bestScore)
+            if (score < bestScore || (inCone && !bestInCone))
             {
                 bestScore = score;
                 best = s;
+                bestInCone = inCone;
             }
         }
         return best;

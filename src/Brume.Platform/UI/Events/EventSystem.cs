@@ -222,7 +222,24 @@ public sealed class EventSystem : Component
         ProcessMouse(input);
         ProcessTouches(input);
         if (SendNavigationEvents) ProcessKeys(input);
+        else TrackKeys(input);
     }
+
+    /// <summary>
+    /// With navigation off the keys are still followed, so one held when it comes back on (the Esc that paused a
+    /// game, the key a binding took) is not taken for a new press.
+    /// </summary>
+    private void TrackKeys(InputState input)
+    {
+        _tabWasDown = input.IsKeyDown(Key.Tab);
+        _submitWasDown = SubmitDown(input);
+        _cancelWasDown = CancelDown(input);
+        _navigation.Step((int)ReadDirection(input), Time.RealTimeD);
+    }
+
+    private static bool SubmitDown(InputState input) => input.IsKeyDown(Key.Enter) || input.IsPadDown(GamepadButton.A);
+
+    private static bool CancelDown(InputState input) => input.IsKeyDown(Key.Escape) || input.IsPadDown(GamepadButton.B);
 
     private void ProcessMouse(InputState input)
     {
@@ -413,11 +430,11 @@ public sealed class EventSystem : Component
             Tab(forward: !(input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift)));
         _tabWasDown = tab;
 
-        bool submit = input.IsKeyDown(Key.Enter) || input.IsPadDown(GamepadButton.A);
+        bool submit = SubmitDown(input);
         if (submit && !_submitWasDown) Submit();
         _submitWasDown = submit;
 
-        bool cancel = input.IsKeyDown(Key.Escape) || input.IsPadDown(GamepadButton.B);
+        bool cancel = CancelDown(input);
         if (cancel && !_cancelWasDown) Cancel();
         _cancelWasDown = cancel;
     }

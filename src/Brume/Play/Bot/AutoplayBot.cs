@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brume.Characters;
-using Brume.Hud;
 using Brume.Hud.Controls;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Timing;
 using Brume.Weapons;
@@ -65,6 +63,8 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
+        // A paused game: the bot's hands are off the controls, and it keeps every plan as it was.
+        if (Time.Paused) return;
         var controls = m_Controls;
         var player = controls?.m_GameUI?.m_CharacterBehavior;
         if (controls == null || player == null || player.isDead)

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Brume.Hud;
 using Brume.Hud.Controls;
-using Brume.Platform;
-using Brume.Platform.Core;
+using Brume.Options;
 using Brume.Platform.Hosting;
 using Brume.Platform.Input;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Events;
 
 namespace Brume.Tests.Hud.Controls;
@@ -33,7 +30,7 @@ public class DesktopControlsTests
         foreach (var k in keys) input.SetKey(k, true);
         input.SetAxis(GamepadAxis.LeftX, stickX);
         input.SetAxis(GamepadAxis.LeftY, stickY);
-        var move = DesktopControls.ReadMove(input, 0.25f);
+        var move = DesktopControls.ReadMove(input, new PlayBindings(), 0.25f);
         Assert.True(Vector2.Distance(expected, move) < 1e-4f, $"{move}");
     }
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Events;
 using Brume.Platform.UI.Layout;
@@ -50,6 +48,22 @@ public class NavigationTests
         grid.Select(from);
         grid.Rig.Key(key);
         Assert.Equal(expected, grid.Selected);
+    }
+
+    [Fact]
+    public void ARowsNeighbourFarAwayBeatsANearerOneMostlyAbove()
+    {
+        // Like a wide screen's bottom row: Left from "play" goes to "upgrade", not up to the nearer "shelf".
+        var rig = new UiRig();
+        var play = rig.Button(rig.CanvasObject, "play", 956, 656);
+        rig.Button(rig.CanvasObject, "upgrade", 328, 634);
+        rig.Button(rig.CanvasObject, "shelf", 836, 494);
+        rig.Frame();
+        rig.Events.SetSelectedGameObject(play.GameObject);
+        rig.Key(Key.Left);
+        Assert.Equal("upgrade", rig.Events.CurrentSelected?.Name);
+        rig.Key(Key.Up);
+        Assert.Equal("shelf", rig.Events.CurrentSelected?.Name); // nothing within the cone: the nearest ahead still
     }
 
     [Fact]

@@ -141,6 +141,20 @@ public class SynthesizerTests
         Assert.Equal(Synthesizer.Synthesize(loop, parallel: false).Pcm, Synthesizer.Synthesize(loop, parallel: true).Pcm);
     }
 
+    [Fact]
+    public void BuffersKeptFromOneSoundToTheNextLeaveNothingBehind()
+    {
+        // A long loop with an echo fills both buffers; the shorter sounds after it must not hear what it left there.
+        var loop = Loop(90, 4, 2, "A2 - E3 x A3+C4 - x .");
+        loop.Music!.Channels.Add(new ChannelRecipe { Instrument = "beep", Transpose = 5, Order = { "p" } });
+        loop.Echo = new EchoRecipe { Time = 0.2f, Feedback = 0.4f };
+        var echoed = new SoundRecipe { Id = "echo", Echo = new EchoRecipe { Time = 0.05f, Feedback = 0.5f }, Layers = { Tone(duration: 0.1f) } };
+        var shortLoop = Loop(160, 4, 1, "x . x . x . A4 .");
+        var scratch = new SynthesisScratch();
+        foreach (var recipe in new[] { loop, echoed, shortLoop, Effect(Tone(duration: 0.05f)) })
+            Assert.Equal(Synthesizer.Synthesize(recipe).Pcm, Synthesizer.Synthesize(recipe, scratch, out _).Pcm);
+    }
+
     [Theory]
     [InlineData(0f, 0.1f, 0f)]     // attack starts from silence
     [InlineData(0.05f, 0.1f, 0.5f)] // halfway up a 0.1 s attack

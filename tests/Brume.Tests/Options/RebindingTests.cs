@@ -1,0 +1,115 @@
+using Brume.Hud.Controls;
+using Brume.Options;
+using Brume.Options.Ui;
+using Brume.Platform.Hosting;
+using Brume.Platform.Input;
+using Brume.Platform.UI.Events;
+using Brume.Play.Pause;
+using Brume.Tests.Hud;
+
+namespace Brume.Tests.Options;
+
+public class RebindingTests
+{
+    [Fact]
+    public void ABoundKeyDrivesItsActionTheOldOneNoLongerDoesAndThePromptSaysSo()
+    {
+        using var rig = new HudPlayRig();
+        rig.Open();
+        rig.RunSeconds(1f);
+        var hud = rig.Hud;
+        var options = GameOptions.Of(rig.Engine);
+        var player = hud.m_CharacterBehavior!;
+        int shots = 0;
+        player.WeaponSelected!.onShoot += _ => shots++;
+
+        Assert.True(options.Bindings.BindKey(PlayAction.Fire, BindingSlot.Key, Key.K).Done);
+        Assert.True(options.Bindings.BindKey(PlayAction.Boost1, BindingSlot.Key, Key.Z).Done);
+        options.BindingsChanged();
+
+        Tap(rig.Host, Key.Space);
+        rig.RunSeconds(1f);
+        Assert.Equal(0, shots);
+        Tap(rig.Host, Key.K);
+        Assert.Equal(1, shots);
+        var prompts = hud.GetComponentInChildren<ControlPrompts>()!.m_Prompts;
+        Assert.Equal("K", prompts[0].Label.Value);
+
+        var health = hud.m_BoostItems[0];
+        int stock = health.m_BoostData!.stock;
+        Tap(rig.Host, Key.D1);
+        Assert.Equal(stock, health.m_BoostData.stock);
+        Tap(rig.Host, Key.Z);
+        Assert.Equal(stock - 1, health.m_BoostData.stock);
+        Assert.Equal("Z", prompts[3].Label.Value);
+    }
+
+    [Fact]
+    public void TheControlsPageRebindsWithKeysAloneAndShowsWhyAConflictIsRefused()
+    {
+        using var rig = new HudPlayRig();
+        rig.Open();
+        rig.RunSeconds(1f);
+        var host = rig.Host;
+        var options = GameOptions.Of(rig.Engine);
+        Tap(host, Key.Escape);
+        rig.RunSeconds(0.8f);
+        Assert.Equal(GamePause.PauseScreen, rig.Showing);
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Tap(host, Key.Enter);
+        rig.RunSeconds(0.8f);
+        Assert.Equal(OptionsMenu.ScreenName, rig.Showing);
+        var menu = rig.Engine.FindObjectOfType<OptionsMenu>()!;
+        Tap(host, Key.E);
+        Tap(host, Key.E);
+        Assert.Equal(2, menu.Page);
+        Assert.Equal((PlayAction.MoveUp, BindingSlot.Key), Focused(rig));
+        for (int i = 0; i < 4; i++) Tap(host, Key.Down);
+        Assert.Equal((PlayAction.Fire, BindingSlot.Key), Focused(rig));
+
+        Tap(host, Key.Enter);
+        Assert.True(menu.m_Capture!.IsListening);
+        Tap(host, Key.K);
+        Assert.False(menu.m_Capture.IsListening);
+        Assert.Equal(Key.K, options.Bindings[PlayAction.Fire].Key);
+        Assert.Equal("K", FocusedButton(rig).m_Label!.Value);
+
+        Tap(host, Key.Down);
+        Assert.Equal((PlayAction.NextWeapon, BindingSlot.Key), Focused(rig));
+        Tap(host, Key.Enter);
+        Tap(host, Key.K);
+        Assert.Equal(Key.Q, options.Bindings[PlayAction.NextWeapon].Key);
+        Assert.Equal("K is already used by Fire.", menu.m_Message!.Value);
+
+        // Esc while listening gives up and stays on the page; then it leaves the page, and again the pause.
+        Tap(host, Key.Enter);
+        Tap(host, Key.Escape);
+        Assert.False(menu.m_Capture.IsListening);
+        Assert.Equal(OptionsMenu.ScreenName, rig.Showing);
+        Tap(host, Key.Escape);
+        rig.RunSeconds(0.8f);
+        Assert.Equal(GamePause.PauseScreen, rig.Showing);
+        Tap(host, Key.Escape);
+        rig.RunSeconds(0.5f);
+        Assert.False(rig.Engine.FindObjectOfType<GamePause>()!.IsPaused);
+    }
+
+    private static BindingButton FocusedButton(HudPlayRig rig) =>
+        EventSystem.Of(rig.Engine)!.CurrentSelected!.GetComponent<BindingButton>()!;
+
+    private static (PlayAction, BindingSlot) Focused(HudPlayRig rig)
+    {
+        var b = FocusedButton(rig);
+        return (b.m_Action, b.m_Slot);
+    }
+
+    private static void Tap(HeadlessHost host, Key key)
+    {
+        host.InputScript = s => s.SetKey(key, true);
+        host.RunFrame();
+        host.InputScript = s => s.SetKey(key, false);
+        host.RunFrame();
+        host.InputScript = null;
+    }
+}
