@@ -1,4 +1,3 @@
-using Brume.Play;
 using Brume.Play.Environment;
 using Brume.Templates.Environments;
 

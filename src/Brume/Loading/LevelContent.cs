@@ -1,5 +1,4 @@
 using Brume.Gameplay.Config;
-using Brume.Play;
 using Brume.Play.Environment;
 using Brume.Templates.Environments;
 

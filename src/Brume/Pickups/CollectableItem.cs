@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brume.Audio;
 using Brume.Characters;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Life;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 

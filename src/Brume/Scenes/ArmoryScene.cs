@@ -3,7 +3,6 @@ using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Gameplay.Config;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.Rendering;

@@ -1,4 +1,3 @@
-using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
@@ -6,7 +5,6 @@ using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.Video;
-using Brume.Services;
 using Brume.Services.Consent;
 using Brume.Services.Video;
 using Language;

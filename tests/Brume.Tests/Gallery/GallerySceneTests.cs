@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brume.Gallery;
 using Brume.Loading;
-using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Input;
 using Brume.Platform.Rendering;

@@ -2,7 +2,6 @@ using Brume.Audio;
 using Brume.Options;
 using Brume.Platform.App;
 using Brume.Platform.Audio;
-using Brume.Platform.Core;
 using Brume.Platform.Input;
 using Brume.Platform.Settings;
 using Brume.Play;

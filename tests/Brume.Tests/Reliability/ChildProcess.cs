@@ -18,6 +18,7 @@ public sealed class ChildProcess : IDisposable
 
     private ChildProcess(ProcessStartInfo start)
     {
+        HearStopSignals(start);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -27,6 +28,19 @@ public sealed class ChildProcess : IDisposable
     }
 
     public int Id => _process.Id;
+
+    /// <summary>
+    /// Starts the child as a terminal would, hearing the stop signals. A child inherits the signals its parents
+    /// ignore, and a test run started in the background or under nohup ignores SIGINT or SIGHUP; the tests of
+    /// those signals would then wait for an end that never comes. env execs the child, so its id stays the same.
+    /// </summary>
+    private static void HearStopSignals(ProcessStartInfo start)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--default-signal=HUP,INT,QUIT,TERM");
+        start.FileName = "/usr/bin/env";
+    }
 
     /// <summary>The probe built next to the tests.</summary>
     public static ChildProcess Probe(params string[] args)

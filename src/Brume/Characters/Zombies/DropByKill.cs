@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brume.Characters.Life;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.Characters.Zombies;

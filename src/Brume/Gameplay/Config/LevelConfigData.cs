@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text.Json.Serialization;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 

@@ -1,5 +1,4 @@
 using Brume.Options;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
 using Brume.Platform.Routines;

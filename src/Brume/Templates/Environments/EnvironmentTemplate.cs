@@ -1,8 +1,6 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
-using Brume.Play;
 using Brume.Play.Environment;
 
 namespace Brume.Templates.Environments;

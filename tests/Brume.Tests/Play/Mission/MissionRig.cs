@@ -1,10 +1,7 @@
-using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Timing;
-using Brume.Play;
 using Brume.Play.Mission;
 
 namespace Brume.Tests.Play.Mission;

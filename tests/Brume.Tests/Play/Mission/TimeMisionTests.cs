@@ -1,5 +1,3 @@
-using Brume.Gameplay.Config;
-using Brume.Play;
 using Brume.Play.Mission;
 using static Brume.Play.Mission.TimeMision.LevelState;
 

@@ -6,7 +6,6 @@ using Brume.Pickups;
 using Brume.Platform.Audio;
 using Brume.Platform.Input;
 using Brume.Play;
-using Brume.Play.Bot;
 using Brume.Play.Mission;
 using Brume.Play.Pause;
 using Brume.Play.Summary;
