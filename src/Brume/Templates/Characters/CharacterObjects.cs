@@ -138,6 +138,7 @@ public static class CharacterObjects
         zombie._config = config;
         zombie._weaponsSelectedConfig = weapons.ToArray();
         go.AddComponent(zombie);
+        go.AddComponent<HitFlash>(h => h.m_Skeleton = skeleton);
     }
 
     /// <summary>What a zombie leaves where it dies; pickups register after the characters, so it is looked up here.</summary>
