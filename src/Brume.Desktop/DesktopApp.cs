@@ -5,6 +5,7 @@ using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
 using Brume.Desktop.Release;
+using Brume.Desktop.Reports;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Options;
@@ -14,6 +15,7 @@ using Brume.Platform.Capture;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
+using Brume.Play.Bot;
 using Brume.Scenes;
 
 namespace Brume.Desktop;
@@ -88,7 +90,7 @@ public static class DesktopApp
         engine.Scenes.SceneLoaded += _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!options.Headless) return RunWindowed(engine, launch, load, options);
         bool ready = load.Install(engine, launch, out var error);
-        if (options.Campaign) return launch.RunCampaign(new HeadlessHost(engine), Console.Out);
+        if (options.Campaign) return RunCampaign(engine, launch, options);
         if (!ready)
         {
             Console.Error.WriteLine(error);
@@ -98,6 +100,18 @@ public static class DesktopApp
     }
 
     public static string ArtRoot => Path.Combine(GameContent.DefaultRoot, "art");
+
+    /// <summary>The bot's campaign, and with <c>--report</c> its table and chart (the folder is checked first).</summary>
+    private static int RunCampaign(Engine engine, GameLaunch launch, DesktopOptions options)
+    {
+        if (options.Report != null && !CampaignReport.Prepare(options.Report, Console.Error)) return DataFolder.ExitCode;
+        var table = new List<CampaignLevel>();
+        int code = launch.RunCampaign(new HeadlessHost(engine), Console.Out, table);
+        if (options.Report == null) return code;
+        string title = $"{AppVersion.Banner}: campaign of seed {options.Seed}, {(options.Shop ? "shopping" : "no shopping")}, " +
+            $"{(options.Bot ?? BotSkill.Skilled).Name} bot; {table.Count(l => l.Won)} of {table.Count} levels won";
+        return CampaignReport.Write(options.Report, table, title, Console.Error) ? code : DataFolder.ExitCode;
+    }
 
     private static int RunHeadless(Engine engine, GameLaunch launch)
     {

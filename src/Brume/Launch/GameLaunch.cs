@@ -48,7 +48,7 @@ public sealed class GameLaunch
         var run = GameRun.Of(engine);
         run.LevelToPlay = Options.Level ?? 0;
         if (Options.SkipIntro) run.IntroDone = true;
-        if (Options.Autoplay) Autoplay.Enable(engine);
+        if (Options.Autoplay) Autoplay.Enable(engine, Options.Bot);
         StartScene = ChooseScene(engine.Scenes, out error);
         return StartScene != null;
     }
@@ -93,11 +93,11 @@ public sealed class GameLaunch
 
     /// <summary>
     /// The bot plays every level in order, shopping before each unless the options say not to; one line per level
-    /// and a line of totals go to <paramref name="output"/>.
+    /// and a line of totals go to <paramref name="output"/>; each level is also added to <paramref name="table"/>.
     /// </summary>
-    public int RunCampaign(HeadlessHost host, TextWriter output)
+    public int RunCampaign(HeadlessHost host, TextWriter output, List<CampaignLevel>? table = null)
     {
-        BotRun.Campaign(host, FirstLevel, LastLevel, output, Options.Shop);
+        BotRun.Campaign(host, FirstLevel, LastLevel, output, Options.Shop, table);
         host.Engine.Quit();
         return 0;
     }
