@@ -5,6 +5,7 @@ using Brume.Hud.Controls;
 using Brume.Hud.Hints;
 using Brume.Loading;
 using Brume.Options;
+using Brume.Options.Ui;
 using Brume.Pickups;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
@@ -63,6 +64,7 @@ public static class HudLayout
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        canvasObject.AddComponent<HudScaleFollower>();
         var root = UiFactory.CreateRect(canvasObject, RootName).GameObject;
         var hud = root.AddComponent<GameUI>(g => g.m_UserData = catalogues.Profile);
         // First, so the glow lies under every other HUD element.
