@@ -56,6 +56,9 @@ public static class DesktopApp
         // First, so every log and every bug report says which build it came from.
         Log.Info($"{AppVersion.Banner} ({RuntimeInformation.RuntimeIdentifier}); data in {paths.DataDirectory}");
         StartupPhases.Mark("runtime and data folder ready");
+        // As early as the cache is known: the art's layout and the content load while the engine and the window open.
+        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
         PlayerSettings? settings = null;
         QuitSignals? signals = null;
         int code;
@@ -65,7 +68,7 @@ public static class DesktopApp
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             signals = new QuitSignals(engine, settings);
             engine.AddSystem(new AppRuntime(engine, paths, language: options.Language, clock: clock, debugTools: options.Debug));
-            code = Play(engine, launch, options);
+            code = Play(engine, launch, load, options);
         }
         finally
         {
@@ -80,10 +83,8 @@ public static class DesktopApp
     }
 
     /// <summary>Loads the art, prepares the launch and runs the chosen start; the exit code.</summary>
-    private static int Play(Engine engine, GameLaunch launch, DesktopOptions options)
+    private static int Play(Engine engine, GameLaunch launch, StartupLoad load, DesktopOptions options)
     {
-        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
-            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
         // A scene change leaves the last scene's objects (and, the first time, the load's buffers) behind: they
         // are collected then, in the pause a player expects, rather than piling up until the runtime's own time.
         engine.Scenes.SceneLoaded += _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -136,22 +137,30 @@ public static class DesktopApp
             capture.Grabber = new RendererFrameGrabber(h.Renderer);
             capture.Encoder = new RaylibPngEncoder();
         };
+        // The art's layout needs no window: in first, so the splash's picture and the icon (sprites of the art)
+        // decode on workers while the window opens, and the first frame need not wait for them.
+        var textures = engine.DrawList.Textures;
+        load.InstallArt(textures);
+        if (textures.GetSprite(SplashScene.LogoSprite) is { } logo) textures.Get(logo.Texture).Prefetch();
+        var icon = WindowIcon.Cut(textures);
         if (!host.Open(out var error))
         {
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
         StartupPhases.Mark("window open");
-        // The splash's picture from the first frame, while the content loads behind it.
-        load.InstallArt(engine.DrawList.Textures);
-        // The icon is a sprite of the art, there once the art's layout is in.
-        WindowIcon.Apply(engine.DrawList.Textures);
         var splash = LoadingScreen(engine);
         while (!load.IsDone && !host.ShouldClose)
         {
             host.RunLoadingFrame(splash);
             if (host.LoadingFrames == 1) StartupPhases.Mark("first frame shown");
+            if (icon is { IsCompleted: true })
+            {
+                WindowIcon.Apply(icon);
+                icon = null;
+            }
         }
+        if (icon != null) WindowIcon.Apply(icon);
         engine.MakeCurrent();
         if (!load.Install(engine, launch, out error))
         {
