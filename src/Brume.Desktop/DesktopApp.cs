@@ -5,17 +5,17 @@ using Brume.Desktop.Capture;
 using Brume.Desktop.Cli;
 using Brume.Desktop.Hosting;
 using Brume.Desktop.Release;
-using Brume.Gallery;
+using Brume.Desktop.Reports;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Options;
-using Brume.Platform;
 using Brume.Platform.App;
 using Brume.Platform.Audio;
 using Brume.Platform.Capture;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
+using Brume.Play.Bot;
 using Brume.Scenes;
 
 namespace Brume.Desktop;
@@ -56,6 +56,9 @@ public static class DesktopApp
         // First, so every log and every bug report says which build it came from.
         Log.Info($"{AppVersion.Banner} ({RuntimeInformation.RuntimeIdentifier}); data in {paths.DataDirectory}");
         StartupPhases.Mark("runtime and data folder ready");
+        // As early as the cache is known: the art's layout and the content load while the engine and the window open.
+        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
         PlayerSettings? settings = null;
         QuitSignals? signals = null;
         int code;
@@ -65,7 +68,7 @@ public static class DesktopApp
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             signals = new QuitSignals(engine, settings);
             engine.AddSystem(new AppRuntime(engine, paths, language: options.Language, clock: clock, debugTools: options.Debug));
-            code = Play(engine, launch, options);
+            code = Play(engine, launch, load, options);
         }
         finally
         {
@@ -80,16 +83,14 @@ public static class DesktopApp
     }
 
     /// <summary>Loads the art, prepares the launch and runs the chosen start; the exit code.</summary>
-    private static int Play(Engine engine, GameLaunch launch, DesktopOptions options)
+    private static int Play(Engine engine, GameLaunch launch, StartupLoad load, DesktopOptions options)
     {
-        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
-            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
         // A scene change leaves the last scene's objects (and, the first time, the load's buffers) behind: they
         // are collected then, in the pause a player expects, rather than piling up until the runtime's own time.
         engine.Scenes.SceneLoaded += _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!options.Headless) return RunWindowed(engine, launch, load, options);
         bool ready = load.Install(engine, launch, out var error);
-        if (options.Campaign) return launch.RunCampaign(new HeadlessHost(engine), Console.Out);
+        if (options.Campaign) return RunCampaign(engine, launch, options);
         if (!ready)
         {
             Console.Error.WriteLine(error);
@@ -99,6 +100,18 @@ public static class DesktopApp
     }
 
     public static string ArtRoot => Path.Combine(GameContent.DefaultRoot, "art");
+
+    /// <summary>The bot's campaign, and with <c>--report</c> its table and chart (the folder is checked first).</summary>
+    private static int RunCampaign(Engine engine, GameLaunch launch, DesktopOptions options)
+    {
+        if (options.Report != null && !CampaignReport.Prepare(options.Report, Console.Error)) return DataFolder.ExitCode;
+        var table = new List<CampaignLevel>();
+        int code = launch.RunCampaign(new HeadlessHost(engine), Console.Out, table);
+        if (options.Report == null) return code;
+        string title = $"{AppVersion.Banner}: campaign of seed {options.Seed}, {(options.Shop ? "shopping" : "no shopping")}, " +
+            $"{(options.Bot ?? BotSkill.Skilled).Name} bot; {table.Count(l => l.Won)} of {table.Count} levels won";
+        return CampaignReport.Write(options.Report, table, title, Console.Error) ? code : DataFolder.ExitCode;
+    }
 
     private static int RunHeadless(Engine engine, GameLaunch launch)
     {
@@ -124,22 +137,30 @@ public static class DesktopApp
             capture.Grabber = new RendererFrameGrabber(h.Renderer);
             capture.Encoder = new RaylibPngEncoder();
         };
+        // The art's layout needs no window: in first, so the splash's picture and the icon (sprites of the art)
+        // decode on workers while the window opens, and the first frame need not wait for them.
+        var textures = engine.DrawList.Textures;
+        load.InstallArt(textures);
+        if (textures.GetSprite(SplashScene.LogoSprite) is { } logo) textures.Get(logo.Texture).Prefetch();
+        var icon = WindowIcon.Cut(textures);
         if (!host.Open(out var error))
         {
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
         StartupPhases.Mark("window open");
-        // The splash's picture from the first frame, while the content loads behind it.
-        load.InstallArt(engine.DrawList.Textures);
-        // The icon is a sprite of the art, there once the art's layout is in.
-        WindowIcon.Apply(engine.DrawList.Textures);
         var splash = LoadingScreen(engine);
         while (!load.IsDone && !host.ShouldClose)
         {
             host.RunLoadingFrame(splash);
             if (host.LoadingFrames == 1) StartupPhases.Mark("first frame shown");
+            if (icon is { IsCompleted: true })
+            {
+                WindowIcon.Apply(icon);
+                icon = null;
+            }
         }
+        if (icon != null) WindowIcon.Apply(icon);
         engine.MakeCurrent();
         if (!load.Install(engine, launch, out error))
         {

@@ -4,12 +4,10 @@ using Brume.Characters.Life;
 using Brume.Gameplay.Config;
 using Brume.Launch;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
 using Brume.Play;
-using Brume.Play.Summary;
 using Brume.Scenes;
 using Brume.Weapons;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Brume.Desktop.Hosting;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Raylib_cs;

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Brume.Loading;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
-using Brume.Platform.Skeletal.Loading;
 using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Bench.Benchmarks;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Physics;

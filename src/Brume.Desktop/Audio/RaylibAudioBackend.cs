@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Audio.Mixing;
 using Brume.Platform.Core;
@@ -18,7 +17,7 @@ namespace Brume.Desktop.Audio;
 public sealed unsafe class RaylibAudioBackend : MixingAudioBackend
 {
     // The device plays one stream, and its callback is a plain function: it finds the backend here.
-    private static RaylibAudioBackend? s_live;
+    private static RaylibAudioBackend? _live;
 
     private AudioStream _stream;
     private bool _disposed;
@@ -26,7 +25,7 @@ public sealed unsafe class RaylibAudioBackend : MixingAudioBackend
     private RaylibAudioBackend() : base(new SoftwareMixer())
     {
         _stream = Raylib.LoadAudioStream((uint)Mixer.SampleRate, 32, 1);
-        s_live = this;
+        _live = this;
         Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.PlayAudioStream(_stream);
     }
@@ -92,7 +91,7 @@ public sealed unsafe class RaylibAudioBackend : MixingAudioBackend
         if (_disposed) return;
         _disposed = true;
         Raylib.StopAudioStream(_stream);
-        s_live = null;
+        _live = null;
         base.Dispose();
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
@@ -105,7 +104,7 @@ public sealed unsafe class RaylibAudioBackend : MixingAudioBackend
         var output = new Span<float>(data, (int)frames);
         try
         {
-            if (s_live is { } live) live.Render(output);
+            if (_live is { } live) live.Render(output);
             else output.Clear();
         }
         catch (Exception)

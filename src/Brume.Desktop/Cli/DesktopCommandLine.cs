@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Brume.Launch;
 using Brume.Platform.App;
+using Brume.Play.Bot;
 
 namespace Brume.Desktop.Cli;
 
@@ -56,6 +57,8 @@ public static class DesktopCommandLine
             Autoplay = result.GetValue(o.Autoplay) || result.GetValue(o.Campaign),
             Campaign = result.GetValue(o.Campaign),
             Shop = !result.GetValue(o.NoShop),
+            Bot = result.GetValue(o.Bot) is { } bot ? BotSkill.Named(bot) : null,
+            Report = result.GetValue(o.Report),
             Frames = result.GetValue(o.Frames),
             Seconds = result.GetValue(o.Seconds),
             Seed = result.GetValue(o.Seed),
@@ -92,7 +95,7 @@ public static class DesktopCommandLine
     private static void Validate(ParseResult r, Definition o, List<string> errors)
     {
         // An empty folder or name would quietly fall back to the default one, the opposite of what was asked.
-        foreach (var option in new[] { o.Scene, o.DataDir, o.ArtCache, o.Screenshot, o.CheckPng, o.DumpSounds })
+        foreach (var option in new[] { o.Scene, o.DataDir, o.ArtCache, o.Screenshot, o.CheckPng, o.DumpSounds, o.Report })
             if (r.GetValue(option) is { } text && string.IsNullOrWhiteSpace(text)) errors.Add($"{option.Name} needs a value; it was given an empty one.");
         if (r.GetValue(o.Frames) is int f && f <= 0) errors.Add($"--frames must be a positive whole number, not {f}.");
         if (r.GetValue(o.Seconds) is double s && !(s > 0 && double.IsFinite(s)))
@@ -107,6 +110,12 @@ public static class DesktopCommandLine
         if (starts > 1) errors.Add("choose one of --scene, --level, --gallery and --campaign.");
         if (r.GetValue(o.Shop) && r.GetValue(o.NoShop)) errors.Add("choose one of --shop and --no-shop.");
         if ((r.GetValue(o.Shop) || r.GetValue(o.NoShop)) && !r.GetValue(o.Campaign)) errors.Add("--shop and --no-shop go with --campaign.");
+        if (r.GetValue(o.Report) != null && !r.GetValue(o.Campaign)) errors.Add("--report goes with --campaign.");
+        if (r.GetValue(o.Bot) is { } bot)
+        {
+            if (BotSkill.Named(bot) == null) errors.Add($"--bot must be {BotSkill.Skilled.Name} or {BotSkill.Beginner.Name}, not '{bot}'.");
+            if (!r.GetValue(o.Autoplay) && !r.GetValue(o.Campaign)) errors.Add("--bot goes with --autoplay or --campaign.");
+        }
 
         var language = r.GetValue(o.Language);
         if (language != null && !LocaleLanguage.TryParseChoice(language, out _)) errors.Add($"--language must be es or en, not '{language}'.");
@@ -152,6 +161,16 @@ public static class DesktopCommandLine
         };
         public readonly Option<bool> Shop = new("--shop") { Description = "With --campaign: the bot shops before every level (the default)." };
         public readonly Option<bool> NoShop = new("--no-shop") { Description = "With --campaign: the bot spends nothing and plays with a new profile's loadout." };
+        public readonly Option<string?> Bot = new("--bot")
+        {
+            Description = "How well the bot plays: skilled (the default) or beginner (slower reactions, worse aim, no boosts).",
+            HelpName = "skilled|beginner",
+        };
+        public readonly Option<string?> Report = new("--report")
+        {
+            Description = "With --campaign: also write the per-level table (campaign.csv) and a chart of it (campaign.png) into DIR.",
+            HelpName = "DIR",
+        };
         public readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = WholeNumber };
         public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds.", HelpName = "S", CustomParser = Number };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed of the engine's random source.", HelpName = "S", CustomParser = r => WholeNumber(r) ?? 0 };
@@ -183,7 +202,7 @@ public static class DesktopCommandLine
         {
             Root = new RootCommand("Brume: a side-view zombie-survival shooter.")
             {
-                Headless, Scene, Level, Autoplay, Campaign, Shop, NoShop, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, SkipIntro, CheckPng,
+                Headless, Scene, Level, Autoplay, Bot, Campaign, Shop, NoShop, Report, Frames, Seconds, Seed, DataDir, ArtCache, Screenshot, Gallery, SkipIntro, CheckPng,
                 Prebuild, Language, Debug, DumpSounds,
             };
         }

@@ -1,5 +1,6 @@
 using Brume.Launch;
 using Brume.Platform.App;
+using Brume.Play.Bot;
 
 namespace Brume.Desktop.Cli;
 
@@ -22,6 +23,12 @@ public sealed record DesktopOptions
 
     /// <summary>The campaign's bot shops before every level; off keeps what a new profile has.</summary>
     public bool Shop { get; init; } = true;
+
+    /// <summary>How well the bot plays; null for the skilled bot.</summary>
+    public BotSkill? Bot { get; init; }
+
+    /// <summary>With <see cref="Campaign"/>: the folder the campaign's table and chart are written into.</summary>
+    public string? Report { get; init; }
 
     public int? Frames { get; init; }
 
@@ -65,6 +72,8 @@ public sealed record DesktopOptions
         Autoplay = Autoplay,
         Campaign = Campaign,
         Shop = Shop,
+        Bot = Bot,
+        Report = Report,
         Gallery = Gallery,
         Frames = Frames,
         Seconds = Seconds,

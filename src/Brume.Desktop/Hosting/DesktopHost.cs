@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Brume.Desktop.Input;
 using Brume.Desktop.Rendering;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Raylib_cs;
 

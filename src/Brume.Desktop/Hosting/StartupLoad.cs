@@ -27,9 +27,12 @@ public sealed class StartupLoad
     /// <summary>Starts the load; a release's pre-built atlases serve the art when they match it.</summary>
     public static StartupLoad Begin(string artCache) =>
         new(Task.Run(() => ArtPipeline.Prepare(DesktopApp.ArtRoot, artCache, prebuiltDir: ReleaseArt.PrebuiltArtDirectory)),
-            LoadContent());
+            LoadContent(Path.Combine(artCache, SoundCacheFolder)));
 
-    private static Task<GameContent> LoadContent()
+    /// <summary>The folder of the cache that keeps synthesised sounds, beside the art's files.</summary>
+    public const string SoundCacheFolder = "sounds";
+
+    private static Task<GameContent> LoadContent(string soundCache)
     {
         var content = Task.Run(() =>
         {
@@ -39,8 +42,8 @@ public sealed class StartupLoad
         });
         var sounds = Task.Run(() =>
         {
-            var s = GameBootstrap.LoadSounds(GameContent.DefaultRoot);
-            StartupPhases.Mark("sounds synthesised");
+            var s = GameBootstrap.LoadSounds(GameContent.DefaultRoot, soundCache);
+            StartupPhases.Mark($"sounds in ({s.CachedClips} of {s.Ids.Count} from the cache)");
             return s;
         });
         return Task.Run(async () => GameBootstrap.WithSounds(await content, await sounds));

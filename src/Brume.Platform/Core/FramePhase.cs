@@ -12,7 +12,7 @@ public enum FramePhase
     /// <summary>Start for every component enabled since the last frame, before its first Update.</summary>
     Start,
 
-    /// <summary>Zero or more fixed steps of <see cref="GameTime.FixedDeltaTime"/>: FixedUpdate, then physics and triggers.</summary>
+    /// <summary>Zero or more fixed steps of <see cref="Timing.GameTime.FixedDeltaTime"/>: FixedUpdate, then physics and triggers.</summary>
     FixedStep,
 
     /// <summary>Every Update, then systems of this phase (tweens).</summary>

@@ -1,4 +1,3 @@
-using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 
 namespace Brume.Audio;

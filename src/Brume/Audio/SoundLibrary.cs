@@ -44,6 +44,9 @@ public sealed class SoundLibrary
 
     public IReadOnlyCollection<AudioClip> Clips => _clips.Values;
 
+    /// <summary>Clips read back from the cache rather than synthesised.</summary>
+    public int CachedClips { get; private set; }
+
     /// <summary>What was left out and why, one line per fault.</summary>
     public IReadOnlyList<string> Errors { get; }
 
@@ -58,12 +61,28 @@ public sealed class SoundLibrary
     /// <summary>The sound is meant to sit under its group's level (a soft tick, a distant groan).</summary>
     public bool IsQuiet(string id) => _quiet.Contains(id);
 
-    public static SoundLibrary Load(string? folder = null, bool parallel = true, int sampleRate = AudioClip.DefaultSampleRate)
+    /// <param name="cacheDirectory">Where clips made on an earlier run are kept, to be read back while the
+    /// recipes and the code are the same; null to synthesise every sound.</param>
+    public static SoundLibrary Load(string? folder = null, bool parallel = true, int sampleRate = AudioClip.DefaultSampleRate,
+        string? cacheDirectory = null)
     {
+        folder ??= DefaultFolder;
         var errors = new List<string>();
         var groups = new Dictionary<string, string>(StringComparer.Ordinal);
-        var recipes = ReadRecipes(folder ?? DefaultFolder, errors, groups);
-        return Build(recipes, parallel, sampleRate, errors, groups);
+        var recipes = ReadRecipes(folder, errors, groups);
+        SynthesisCache? cache = null;
+        if (cacheDirectory != null)
+        {
+            // This assembly reads the recipes and sets their targets; the engine's renders them.
+            string key = SynthesisCache.KeyFor(folder, [typeof(Synthesizer).Assembly, typeof(SoundLibrary).Assembly],
+                sampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            cache = SynthesisCache.Open(cacheDirectory, key);
+        }
+        var library = Build(recipes, parallel, sampleRate, errors, groups, cache);
+        if (cache == null) return library;
+        library.CachedClips = cache.Hits;
+        cache.Save();
+        return library;
     }
 
     /// <summary>
@@ -122,10 +141,12 @@ public sealed class SoundLibrary
 
     /// <summary>
     /// Synthesises the recipes, in parallel when asked; the first recipe of an id wins. <paramref name="groups"/>
-    /// (id to data file, from <see cref="ReadRecipes"/>) is kept for <see cref="GroupOf"/>.
+    /// (id to data file, from <see cref="ReadRecipes"/>) is kept for <see cref="GroupOf"/>. Clips
+    /// <paramref name="cache"/> has are taken from it, and the others added to it.
     /// </summary>
     public static SoundLibrary Build(IReadOnlyList<SoundRecipe> recipes, bool parallel = true,
-        int sampleRate = AudioClip.DefaultSampleRate, List<string>? errors = null, Dictionary<string, string>? groups = null)
+        int sampleRate = AudioClip.DefaultSampleRate, List<string>? errors = null, Dictionary<string, string>? groups = null,
+        SynthesisCache? cache = null)
     {
         errors ??= new List<string>();
         var unique = new List<SoundRecipe>();
@@ -143,7 +164,12 @@ public sealed class SoundLibrary
         {
             try
             {
-                clips[i] = Synthesizer.Synthesize(unique[i], scratch, out double shortfall, sampleRate);
+                if (cache == null || !cache.TryGet(unique[i].Id, sampleRate, out var clip, out double shortfall))
+                {
+                    clip = Synthesizer.Synthesize(unique[i], scratch, out shortfall, sampleRate);
+                    cache?.Put(clip, shortfall);
+                }
+                clips[i] = clip;
                 if (shortfall > ShortfallNoticeLu)
                     notes[i] = $"Sound: '{unique[i].Id}' is held {shortfall:0.0} LU under its group's loudness by its peak ceiling";
             }

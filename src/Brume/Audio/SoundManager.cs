@@ -1,5 +1,4 @@
 using Brume.DataBase;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Settings;

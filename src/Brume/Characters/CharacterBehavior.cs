@@ -1,9 +1,7 @@
 using Brume.Characters.Life;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Data;
 using Brume.Weapons;
 

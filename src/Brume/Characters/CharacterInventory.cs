@@ -1,5 +1,4 @@
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.Characters;

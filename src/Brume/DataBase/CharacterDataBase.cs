@@ -1,5 +1,4 @@
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.DataBase;

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.DataBase;

@@ -1,5 +1,4 @@
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.DataBase;

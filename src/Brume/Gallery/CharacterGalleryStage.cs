@@ -1,8 +1,5 @@
-using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
 
 namespace Brume.Gallery;

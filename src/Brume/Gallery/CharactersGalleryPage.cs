@@ -1,9 +1,6 @@
 using System.Numerics;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
-using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Drawing;
 using Brume.Templates.Rig;
 

@@ -1,6 +1,4 @@
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
 using Brume.Platform.Skeletal.Drawing;
 

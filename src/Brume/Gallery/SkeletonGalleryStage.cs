@@ -1,10 +1,7 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
-using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Gallery;
 

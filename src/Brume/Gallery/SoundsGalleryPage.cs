@@ -1,13 +1,11 @@
 using System.Numerics;
 using Brume.Audio;
 using Brume.Launch;
-using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
-using Brume.Platform.UI.Layout;
 using static Brume.Gallery.GalleryUi;
 
 namespace Brume.Gallery;

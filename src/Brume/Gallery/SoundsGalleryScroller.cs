@@ -1,7 +1,5 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Events;
 using Brume.Platform.UI.Layout;
 using Brume.Platform.UI.Scrolling;

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 
 namespace Brume.Gallery;

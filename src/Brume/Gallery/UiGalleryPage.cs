@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;

@@ -3,13 +3,11 @@ using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.DataBase;
 using Brume.Launch;
-using Brume.Menus;
 using Brume.Persistence;
 using Brume.Pickups;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Routines;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 using Brume.Play;
 using Brume.Weapons;
@@ -28,6 +26,7 @@ public sealed class GameUI : Component, IWeaponEventsReceiver
 {
     public const string PlayTrigger = "Play";
     public const string HordeTrigger = "Horde";
+    public const string NemesisTrigger = "Nemesis";
     public const string InfiniteAmmoText = "-";
     public const float StartClockSeconds = 300f;
     public const float EndWaitSeconds = 2f;
@@ -74,6 +73,7 @@ public sealed class GameUI : Component, IWeaponEventsReceiver
         game.onLevelWin += onLevelWin;
         game.onLevelLose += onLevelLose;
         game.onHordeComming += onLevelHordeComming;
+        game.onNemesisComming += onNemesisComming;
 
         m_CharacterBehavior = game.Player;
         var life = m_CharacterBehavior?.GetComponent<LifeBehavior>();
@@ -132,6 +132,8 @@ public sealed class GameUI : Component, IWeaponEventsReceiver
     public void onLevelLose() => StartCoroutine(EndOfGame(PlaySceneScreenNames.LevelLose));
 
     public void onLevelHordeComming() => m_AnimatorMessages?.SetTrigger(HordeTrigger);
+
+    public void onNemesisComming() => m_AnimatorMessages?.SetTrigger(NemesisTrigger);
 
     private void OnZombieExterminated(int killed) => m_EnemyKilledText?.SetNumber(killed);
 

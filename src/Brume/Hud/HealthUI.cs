@@ -1,8 +1,5 @@
-using Brume.Characters;
 using Brume.Characters.Life;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 
 namespace Brume.Hud;

@@ -3,8 +3,8 @@ using Brume.Platform.Animation;
 namespace Brume.Hud;
 
 /// <summary>
-/// The HUD message banner's animator: hidden until a "Play" or "Horde" trigger shows that banner for a while. The
-/// horde banner sounds its alarm as it comes in.
+/// The HUD message banner's animator: hidden until a "Play", "Horde" or "Nemesis" trigger shows that banner for a
+/// while. The horde and nemesis banners sound the alarm as they come in.
 /// </summary>
 public static class MessageAnimations
 {
@@ -13,6 +13,8 @@ public static class MessageAnimations
     public const string Horde = GameUI.HordeTrigger;
     public const float PlaySeconds = 2.2f;
     public const float HordeSeconds = 2.6f;
+    public const string Nemesis = GameUI.NemesisTrigger;
+    public const float NemesisSeconds = 2.6f;
     public const string AlarmFunction = nameof(MessageBanner.HordeAlarm);
 
     public static AnimatorController Controller { get; } = Build();
@@ -23,10 +25,13 @@ public static class MessageAnimations
         c.AddState(Hidden, 0f);
         c.AddState(Play, PlaySeconds);
         c.AddState(Horde, HordeSeconds).AddEvent(0f, AlarmFunction);
+        c.AddState(Nemesis, NemesisSeconds).AddEvent(0f, AlarmFunction);
         c.AddTransition(null, Play, Play);
         c.AddTransition(null, Horde, Horde);
+        c.AddTransition(null, Nemesis, Nemesis);
         c.AddExitTransition(Play, Hidden);
         c.AddExitTransition(Horde, Hidden);
+        c.AddExitTransition(Nemesis, Hidden);
         c.Validate();
         return c;
     }

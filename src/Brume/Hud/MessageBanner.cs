@@ -1,16 +1,14 @@
 using System.Numerics;
 using Brume.Audio;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Layout;
 
 namespace Brume.Hud;
 
 /// <summary>
 /// Turns the message animator's state into the banner's look: the banner of the playing state pops in, holds and
-/// fades; the other one stays hidden.
+/// fades; the others stay hidden.
 /// </summary>
 public sealed class MessageBanner : Component
 {
@@ -21,6 +19,8 @@ public sealed class MessageBanner : Component
     public GameObject? m_PlayBanner;
 
     public GameObject? m_HordeBanner;
+
+    public GameObject? m_NemesisBanner;
 
     public CanvasGroup? m_Group;
 
@@ -35,9 +35,11 @@ public sealed class MessageBanner : Component
         var info = m_Animator.GetCurrentAnimatorStateInfo(0);
         bool play = info.Name == MessageAnimations.Play;
         bool horde = info.Name == MessageAnimations.Horde;
+        bool nemesis = info.Name == MessageAnimations.Nemesis;
         m_PlayBanner?.SetActive(play);
         m_HordeBanner?.SetActive(horde);
-        if (!play && !horde) return;
+        m_NemesisBanner?.SetActive(nemesis);
+        if (!play && !horde && !nemesis) return;
         float t = Math.Clamp(info.NormalizedTime, 0f, 1f);
         float popIn = Easing.Evaluate(Ease.OutBack, Math.Min(1f, t / 0.18f));
         float scale = 0.6f + 0.4f * popIn;

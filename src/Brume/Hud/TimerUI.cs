@@ -1,7 +1,5 @@
 using System.Globalization;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 
 namespace Brume.Hud;

@@ -28,7 +28,7 @@ public sealed class GameLaunch
 
     public LaunchOptions Options { get; }
 
-    /// <summary>The scene <see cref="Begin"/> loads; null until <see cref="Prepare"/> has chosen one.</summary>
+    /// <summary>The scene <see cref="Begin"/> loads; null until <c>Prepare</c> has chosen one.</summary>
     public string? StartScene { get; private set; }
 
     /// <summary>A campaign plays from a profile of its own, never the player's.</summary>
@@ -48,7 +48,7 @@ public sealed class GameLaunch
         var run = GameRun.Of(engine);
         run.LevelToPlay = Options.Level ?? 0;
         if (Options.SkipIntro) run.IntroDone = true;
-        if (Options.Autoplay) Autoplay.Enable(engine);
+        if (Options.Autoplay) Autoplay.Enable(engine, Options.Bot);
         StartScene = ChooseScene(engine.Scenes, out error);
         return StartScene != null;
     }
@@ -93,11 +93,11 @@ public sealed class GameLaunch
 
     /// <summary>
     /// The bot plays every level in order, shopping before each unless the options say not to; one line per level
-    /// and a line of totals go to <paramref name="output"/>.
+    /// and a line of totals go to <paramref name="output"/>; each level is also added to <paramref name="table"/>.
     /// </summary>
-    public int RunCampaign(HeadlessHost host, TextWriter output)
+    public int RunCampaign(HeadlessHost host, TextWriter output, List<CampaignLevel>? table = null)
     {
-        BotRun.Campaign(host, FirstLevel, LastLevel, output, Options.Shop);
+        BotRun.Campaign(host, FirstLevel, LastLevel, output, Options.Shop, table);
         host.Engine.Quit();
         return 0;
     }

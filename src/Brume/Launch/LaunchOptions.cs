@@ -1,3 +1,5 @@
+using Brume.Play.Bot;
+
 namespace Brume.Launch;
 
 /// <summary>What a launch of the game asks for, as the host's command line parsed it.</summary>
@@ -20,6 +22,12 @@ public sealed record LaunchOptions
 
     /// <summary>The campaign's bot shops in the pre-game screen before every level.</summary>
     public bool Shop { get; init; } = true;
+
+    /// <summary>How well the bot plays; null for the skilled bot.</summary>
+    public BotSkill? Bot { get; init; }
+
+    /// <summary>The folder a campaign writes its table and chart into; null for none.</summary>
+    public string? Report { get; init; }
 
     /// <summary>Start in the content gallery.</summary>
     public bool Gallery { get; init; }

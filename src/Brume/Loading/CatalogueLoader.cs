@@ -3,7 +3,6 @@ using System.Text.Json.Serialization;
 using Brume.DataBase;
 using Brume.Gameplay.Config;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Json;
 

@@ -1,7 +1,6 @@
 using Brume.Audio;
 using Brume.Options;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.Settings;
@@ -43,7 +42,9 @@ public static partial class GameBootstrap
     }
 
     /// <summary>The sounds of a content folder; independent of the rest of the content, so it may load beside it.</summary>
-    public static SoundLibrary LoadSounds(string contentRoot) => SoundLibrary.Load(Path.Combine(contentRoot, "sounds"));
+    /// <param name="cacheDirectory">Where clips are kept between runs; null to synthesise them all.</param>
+    public static SoundLibrary LoadSounds(string contentRoot, string? cacheDirectory = null) =>
+        SoundLibrary.Load(Path.Combine(contentRoot, "sounds"), cacheDirectory: cacheDirectory);
 
     /// <summary>Gives loaded content its sounds and resolves the names that refer to them and to templates.</summary>
     public static GameContent WithSounds(GameContent content, SoundLibrary sounds)

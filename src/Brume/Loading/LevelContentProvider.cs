@@ -1,8 +1,6 @@
 using Brume.Characters;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Play;
 using Brume.Play.Spawner;
 using Brume.Scenes;
 using Brume.Templates.Environments;

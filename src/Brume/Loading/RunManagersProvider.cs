@@ -2,7 +2,6 @@ using Brume.Audio;
 using Brume.DataBase;
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.Loading;

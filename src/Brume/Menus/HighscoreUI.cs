@@ -1,7 +1,6 @@
 using System.Globalization;
 using Brume.Launch;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 using Brume.Services;
 using ScreenMgr;

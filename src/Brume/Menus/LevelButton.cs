@@ -1,9 +1,7 @@
 using Brume.Audio;
 using Brume.DataBase;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using ScreenMgr;

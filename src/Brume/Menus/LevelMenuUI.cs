@@ -1,7 +1,6 @@
 using Brume.DataBase;
 using Brume.Launch;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Scrolling;
 using ScreenMgr;

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 
 namespace Brume.Menus;

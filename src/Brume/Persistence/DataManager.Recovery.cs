@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Json;
 using Brume.Platform.Settings;

@@ -1,6 +1,5 @@
 using Brume.DataBase;
 using Brume.Menus;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Settings;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Routines;
-using Brume.Weapons;
 using Brume.Weapons.Projectiles;
 
 namespace Brume.Pickups;

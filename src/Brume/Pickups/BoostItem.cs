@@ -1,5 +1,4 @@
 using Brume.Audio;
-using Brume.Platform;
 
 namespace Brume.Pickups;
 

@@ -2,9 +2,7 @@ using System.Numerics;
 using Brume.Characters;
 using Brume.DataBase;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 
 namespace Brume.Pickups;

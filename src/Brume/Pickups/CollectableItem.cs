@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brume.Audio;
 using Brume.Characters;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 
@@ -91,5 +90,6 @@ public class CollectableItem : Item
         var kept = inventory.AddItem(this);
         Transform.Position = inventory.Transform.Position;
         onCollected?.Invoke(kept);
+        PickupSignals.Of(Engine).onCollected?.Invoke();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brume.Characters;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Routines;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Movement;
-using Brume.Platform;
 using Brume.Platform.Routines;
 
 namespace Brume.Pickups;

@@ -56,6 +56,12 @@ public sealed class GameBehavior : Component, IZombieKillCount
         set { if (m_zombieOverlord != null) m_zombieOverlord.onZombieExterminated = value; }
     }
 
+    public Action? onNemesisComming
+    {
+        get => m_zombieOverlord?.onNemesisComming;
+        set { if (m_zombieOverlord != null) m_zombieOverlord.onNemesisComming = value; }
+    }
+
     public float TimeLeft => m_Mission is TimeMision t ? t.TimeLeft : 0f;
 
     public Action? onLevelWin
@@ -189,6 +195,11 @@ public sealed class GameBehavior : Component, IZombieKillCount
         sound?.PlaySfx(sfx);
         Log.Info(line);
         _summary.Result = result;
+        _summary.ZombiesLeft = m_zombieOverlord?.ZombiesInPlay ?? 0;
+        // The mission never ends on time: a death after the clock has run out, with zombies still standing, is a
+        // loss to the clock as much as to the zombies.
+        _summary.Loss = result != PlayResult.lose ? PlayLoss.None
+            : TimeLeft <= 0f && _summary.ZombiesLeft > 0 ? PlayLoss.OutOfTime : PlayLoss.Killed;
         RefreshSummary();
     }
 

@@ -3,7 +3,6 @@ using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
-using Brume.Services;
 using Brume.Services.Consent;
 using Language;
 using ScreenMgr;

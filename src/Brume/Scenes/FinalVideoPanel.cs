@@ -6,7 +6,6 @@ using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.UI.Layout;
 using Brume.Platform.Video;
-using Brume.Services;
 using Brume.Services.Video;
 using ScreenMgr.Layout;
 

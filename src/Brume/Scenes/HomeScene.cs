@@ -2,7 +2,6 @@ using Brume.DataBase;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Options.Ui;
-using Brume.Platform;
 using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;

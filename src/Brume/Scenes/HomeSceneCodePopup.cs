@@ -3,7 +3,6 @@ using Brume.Loading;
 using Brume.Menus;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
-using Brume.Platform.UI.Graphics;
 using Brume.Services;
 using Language;
 using ScreenMgr;

@@ -1,12 +1,5 @@
-using System.Globalization;
-using Brume.DataBase;
-using Brume.Menus;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
-using Brume.Platform.UI.Graphics;
 using ScreenMgr;
-using ScreenMgr.Layout;
 
 namespace Brume.Scenes;
 

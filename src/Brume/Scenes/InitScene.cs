@@ -1,4 +1,3 @@
-using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
@@ -6,9 +5,9 @@ using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using Brume.Platform.Video;
-using Brume.Services;
 using Brume.Services.Consent;
 using Brume.Services.Video;
+using Brume.Templates.Shop;
 using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
@@ -43,6 +42,7 @@ public sealed class InitScene : IContentProvider
         manager.defaultScreen = consent;
         Presentation(managerObject, VideoClips.Get(content, VideoClips.Intro), HomeScene.Name);
         StandardScreens.AddGenericPopup(managerObject);
+        ShopLayout.AddFocusFrame(canvas.GameObject);
         engine.Add(root);
 
         // After the screens, so the screen manager knows them before consent may go on in the first frame.

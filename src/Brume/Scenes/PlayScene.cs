@@ -11,7 +11,6 @@ using Brume.Play;
 using Brume.Play.Environment;
 using Brume.Play.Input;
 using Brume.Play.Pause;
-using Brume.Play.Summary;
 using Brume.Templates.Hud;
 using Brume.Weapons;
 using Brume.Weapons.Explosions;

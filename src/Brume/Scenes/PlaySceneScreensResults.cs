@@ -1,9 +1,11 @@
 using Brume.Menus;
+using Brume.Persistence;
 using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
+using Brume.Shop;
 using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
@@ -46,16 +48,37 @@ public static class PlaySceneScreensResults
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, PanelW, PanelH);
         ScreenLayout.Picture(panel, "Emblem", emblem, 0f, -PanelH / 2f, 120f, 120f);
-        StringTMP.Attach(ScreenLayout.Label(panel, "Title", "", 0f, -180f, 700f, 80f, 62f, colour), title);
-        ScreenLayout.Picture(panel, "KillsIcon", "icons/kills", -64f, -80f, 72f, 72f);
-        kills = ScreenLayout.Label(panel, "Kills", "0", 94f, -80f, 200f, 80f, 64f, ScreenLayout.Cream, TextAlign.Left);
-        screen.defaultSelection = ScreenLayout.TextButton(panel, mainName, "", mainSprite, 0f, 70f, 340f, 100f, main, 40f);
+        StringTMP.Attach(ScreenLayout.Label(panel, "Title", "", 0f, -190f, 700f, 80f, 62f, colour), title);
+        var details = go.AddComponent<ResultsDetails>();
+        // Why a level was lost, under the title (empty after a win).
+        details.m_Reason = ScreenLayout.Label(panel, "Reason", "", 0f, -132f, 700f, 36f, 26f, ScreenLayout.Muted);
+        ScreenLayout.Picture(panel, "KillsIcon", "icons/kills", -64f, -70f, 72f, 72f);
+        kills = ScreenLayout.Label(panel, "Kills", "0", 94f, -70f, 200f, 80f, 64f, ScreenLayout.Cream, TextAlign.Left);
+        Earned(panel, details, -4f);
+        screen.defaultSelection = ScreenLayout.TextButton(panel, mainName, "", mainSprite, 0f, 84f, 340f, 96f, main, 40f);
         StringTMP.AttachCaption(screen.defaultSelection, mainLabel);
         screen.cancelSelection = ScreenLayout.IconButton(panel, "Back", "ui/back", -225f, RowY, 100f, ui.BackButtonOnClick);
         ScreenLayout.IconButton(panel, "Share", "ui/share", -75f, RowY, 100f, ui.ShareButtonOnClick);
         ScreenLayout.IconButton(panel, "Achievements", "ui/trophy", 75f, RowY, 100f, ui.AchievementButtonOnClick);
         ScreenLayout.IconButton(panel, "Leaderboard", "ui/leaderboard_button", 225f, RowY, 100f, ui.LeaderboardButtonOnClick);
         return screen;
+    }
+
+    /// <summary>What the level brought in: brains (or cookies) and rubies, each with its picture.</summary>
+    private static void Earned(GameObject panel, ResultsDetails details, float y)
+    {
+        var row = UiFactory.CreateRect(panel, "Earned").GameObject;
+        ScreenLayout.At(row, 0f, y, 560f, 48f);
+        StringTMP.Attach(ScreenLayout.Label(row, "Caption", "", -190f, 0f, 160f, 44f, 26f, ScreenLayout.Muted, TextAlign.Right), "results_earned");
+        var brain = ScreenLayout.Picture(row, "BrainsIcon", CurrencyIcon.BrainIcon, -76f, 0f, 46f, 46f);
+        brain.GameObject.AddComponent<CurrencyIcon>(c =>
+        {
+            c.m_Currency = CurrencyType.Coins;
+            c.m_Image = brain;
+        });
+        details.m_Brains = ScreenLayout.Label(row, "Brains", "+0", 20f, 0f, 130f, 44f, 34f, ScreenLayout.Cream, TextAlign.Left);
+        ScreenLayout.Picture(row, "RubiesIcon", CurrencyIcon.RubyIcon, 120f, 0f, 42f, 42f);
+        details.m_Rubies = ScreenLayout.Label(row, "Rubies", "+0", 210f, 0f, 120f, 44f, 34f, ScreenLayout.Cream, TextAlign.Left);
     }
 
     /// <summary>"Highscore": a new best shows a trophy; otherwise the score and, apart, the best so far.</summary>
@@ -67,26 +90,30 @@ public static class PlaySceneScreensResults
         var ui = go.AddComponent<HighscoreUI>();
         ScreenLayout.Veil(go);
         var panel = ScreenLayout.Panel(go, "Panel", 0f, 0f, PanelW, PanelH);
+        // The news of a new best never hides how the level went: won or lost, and what it earned.
+        var details = go.AddComponent<ResultsDetails>();
+        details.m_Outcome = ScreenLayout.Label(panel, "Outcome", "", 0f, -236f, 700f, 48f, 38f, ScreenLayout.Gold);
+        Earned(panel, details, 136f);
 
         var fresh = UiFactory.CreateRect(panel, "NewScore").GameObject;
-        ScreenLayout.Picture(fresh, "Trophy", "ui/trophy", 0f, -180f, 140f, 140f);
-        StringTMP.Attach(ScreenLayout.Label(fresh, "Title", "", 0f, -80f, 700f, 72f, 58f, ScreenLayout.Gold), "highscore_new");
+        ScreenLayout.Picture(fresh, "Trophy", "ui/trophy", 0f, -156f, 100f, 100f);
+        StringTMP.Attach(ScreenLayout.Label(fresh, "Title", "", 0f, -70f, 700f, 60f, 50f, ScreenLayout.Gold), "highscore_new");
         ui.m_NewScoreGo = fresh;
 
         var score = UiFactory.CreateRect(panel, "Score").GameObject;
-        ScreenLayout.Picture(score, "Skull", "icons/kills", 0f, -180f, 120f, 120f);
-        StringTMP.Attach(ScreenLayout.Label(score, "Title", "", 0f, -80f, 600f, 64f, 50f, ScreenLayout.Cream), "highscore_your_score");
+        ScreenLayout.Picture(score, "Skull", "icons/kills", 0f, -156f, 96f, 96f);
+        StringTMP.Attach(ScreenLayout.Label(score, "Title", "", 0f, -70f, 600f, 60f, 46f, ScreenLayout.Cream), "highscore_your_score");
         ui.m_ScoreGo = score;
 
-        ui.m_KillText = ScreenLayout.Label(panel, "Kills", "KILLS 0", 0f, 10f, 600f, 80f, 64f, ScreenLayout.Cream);
+        ui.m_KillText = ScreenLayout.Label(panel, "Kills", "KILLS 0", 0f, 8f, 600f, 72f, 58f, ScreenLayout.Cream);
 
-        var best = ScreenLayout.Panel(panel, "MyBest", 0f, 100f, 320f, 76f, "ui/panel_light");
+        var best = ScreenLayout.Panel(panel, "MyBest", 0f, 80f, 320f, 66f, "ui/panel_light");
         StringTMP.Attach(ScreenLayout.Label(best, "Caption", "", -56f, 0f, 170f, 50f, 28f, ScreenLayout.PanelFill), "highscore_my_best");
         ui.m_HighScoreText = ScreenLayout.Label(best, "Best", "0", 80f, 0f, 120f, 50f, 36f, ScreenLayout.Gold);
         ui.m_MyBestPanel = best;
 
-        var share = ScreenLayout.IconButton(panel, "Share", "ui/share", 90f, RowY, 110f, ui.ShareButtonOnClick);
-        var back = ScreenLayout.IconButton(panel, "Back", "ui/back", -90f, RowY, 110f, ui.BackButtonOnClick);
+        var share = ScreenLayout.IconButton(panel, "Share", "ui/share", 90f, RowY + 14f, 100f, ui.ShareButtonOnClick);
+        var back = ScreenLayout.IconButton(panel, "Back", "ui/back", -90f, RowY + 14f, 100f, ui.BackButtonOnClick);
         screen.defaultSelection = back;
         screen.cancelSelection = back;
         return screen;

@@ -5,7 +5,6 @@ using Brume.Menus;
 using Brume.Persistence;
 using Brume.Platform.Core;
 using Brume.Platform.UI;
-using Brume.Platform.UI.Graphics;
 using Brume.Shop;
 using Brume.Templates.Shop;
 using ScreenMgr;

@@ -3,7 +3,6 @@ using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
-using Brume.Platform.UI.Graphics;
 using Brume.Services.Startup;
 using ScreenMgr.Layout;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Weapons;

@@ -1,7 +1,5 @@
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Routines;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Events;
 
 namespace ScreenMgr;

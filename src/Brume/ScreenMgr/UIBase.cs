@@ -1,5 +1,4 @@
 using Brume.Audio;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace ScreenMgr;

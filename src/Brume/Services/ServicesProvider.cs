@@ -1,11 +1,9 @@
 using System.Numerics;
-using Brume.DataBase;
 using Brume.Loading;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
-using Brume.Platform.UI.Layout;
 
 namespace Brume.Services;
 

@@ -1,4 +1,3 @@
-using Brume.Audio;
 using Brume.DataBase;
 using Brume.Persistence;
 using Brume.Platform.Core;

@@ -1,9 +1,7 @@
 using Brume.DataBase;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.UI.Graphics;
-using Brume.Platform.UI.Scrolling;
 
 namespace Brume.Shop;
 

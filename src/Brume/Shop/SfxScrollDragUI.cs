@@ -1,7 +1,5 @@
 using Brume.Audio;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI.Graphics;
 using Brume.Platform.UI.Scrolling;
 
 namespace Brume.Shop;

@@ -1,7 +1,6 @@
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
-using Brume.Platform.UI.Graphics;
 
 namespace Brume.Shop;
 

@@ -1,6 +1,5 @@
 using Brume.DataBase;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.Shop;

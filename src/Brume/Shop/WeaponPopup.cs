@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brume.DataBase;
-using Brume.Persistence;
 using Brume.Platform.Core;
 using Brume.Platform.UI.Layout;
 using Brume.Platform.UI.Scrolling;

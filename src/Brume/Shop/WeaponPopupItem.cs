@@ -2,7 +2,6 @@ using Brume.DataBase;
 using Brume.Persistence;
 using Brume.Platform.Core;
 using Brume.Platform.UI.Graphics;
-using ScreenMgr;
 
 namespace Brume.Shop;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brume.Characters;
 using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Play.Pools;
 

@@ -1,5 +1,4 @@
 using Brume.Audio;
-using Brume.Platform.Audio;
 using Brume.Platform.Audio.Synthesis;
 
 namespace Brume.Tests.Audio;

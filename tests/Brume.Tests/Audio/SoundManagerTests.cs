@@ -1,11 +1,9 @@
 using Brume.Audio;
 using Brume.DataBase;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 
 namespace Brume.Tests.Audio;

@@ -3,10 +3,7 @@ using Brume.Characters.Animation;
 using Brume.Characters.Life;
 using Brume.Characters.Movement;
 using Brume.Platform.Animation;
-using Brume.Platform.Skeletal;
-using Brume.Platform.Skeletal.Animation;
 using Brume.Platform.Skeletal.Drawing;
-using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Tests.Characters;
 

@@ -2,7 +2,6 @@ using Brume.Characters;
 using Brume.DataBase;
 using Brume.Gameplay.Config;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Tests.Persistence;

@@ -1,6 +1,5 @@
 using Brume.Desktop.Art;
 using Brume.Desktop.Capture;
-using Brume.Desktop.Hosting;
 using Brume.Desktop.Input;
 using Brume.Platform.Input;
 using Brume.Platform.Rendering;

@@ -1,15 +1,9 @@
 using Brume.Gallery;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
-using Brume.Platform.Skeletal;
-using Brume.Platform.Skeletal.Animation;
-using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Drawing;
-using Brume.Platform.Skeletal.Loading;
-using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Tests.Gallery;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brume.Hud;
 using Brume.Hud.Controls;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
 using Brume.Platform.Rendering;

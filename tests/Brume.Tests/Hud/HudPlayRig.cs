@@ -1,16 +1,13 @@
-using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Hud;
 using Brume.Launch;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;
 using Brume.Play;
 using Brume.Play.Bot;
-using Brume.Play.Summary;
 using ScreenMgr;
 
 namespace Brume.Tests.Hud;

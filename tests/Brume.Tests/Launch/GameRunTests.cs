@@ -1,7 +1,6 @@
 using Brume.Launch;
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Play.Summary;
 using Brume.Tests.Play;
 
 namespace Brume.Tests.Launch;

@@ -3,7 +3,6 @@ using Brume.Launch;
 using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brume.DataBase;
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.UI;

@@ -5,7 +5,6 @@ using Brume.Gameplay.Config;
 using Brume.Loading;
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Settings;

@@ -1,4 +1,3 @@
-using Brume.DataBase;
 using Brume.Persistence;
 
 namespace Brume.Tests.Persistence;

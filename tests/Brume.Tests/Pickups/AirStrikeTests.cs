@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brume.Loading;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Tests.Weapons;
 using Brume.Weapons;

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Movement;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
-using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
 using Brume.Tests.Persistence;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Templates.Pickups;
 using Brume.Weapons;

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.Rendering;
 using Brume.Tests.Weapons;
-using Brume.Tests.Weapons.Explosions;
 using Brume.Weapons;
 
 namespace Brume.Tests.Pickups;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brume.Audio;
 using Brume.DataBase;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Templates.Pickups;
 using Brume.Tests.Characters;

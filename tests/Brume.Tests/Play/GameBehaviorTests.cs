@@ -1,9 +1,6 @@
-using Brume.Characters;
 using Brume.Launch;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Play;
 using Brume.Play.Summary;
 using Brume.Templates.Environments;
 using Brume.Tests.Platform.Core;

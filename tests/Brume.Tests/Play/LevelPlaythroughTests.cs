@@ -1,8 +1,6 @@
 using Brume.Characters;
 using Brume.Launch;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Play;
 using Brume.Play.Mission;
 using Brume.Play.Summary;
 using static Brume.Play.Mission.TimeMision.LevelState;

@@ -2,9 +2,7 @@ using Brume.Audio;
 using Brume.DataBase;
 using Brume.Launch;
 using Brume.Loading;
-using Brume.Menus;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
@@ -12,7 +10,6 @@ using Brume.Platform.Settings;
 using Brume.Play;
 using Brume.Play.Mission;
 using Brume.Play.Spawner;
-using Brume.Play.Summary;
 using Brume.Scenes;
 
 namespace Brume.Tests.Play;

@@ -1,5 +1,4 @@
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Scenes;
 using Brume.Tests.Weapons;

@@ -1,4 +1,3 @@
-using Brume.Menus;
 using Brume.Platform.App;
 using Brume.Platform.UI.Controls;
 using Brume.Scenes;

@@ -2,7 +2,6 @@ using Brume.Desktop.Capture;
 using Brume.Menus;
 using Brume.Platform.Capture;
 using Brume.Platform.Core;
-using Brume.Platform.Rendering;
 using Brume.Scenes;
 using Brume.Services;
 using Brume.Tests.Platform.Settings;

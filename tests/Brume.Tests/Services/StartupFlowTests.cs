@@ -1,14 +1,11 @@
 using Brume.Loading;
-using Brume.Platform.Core;
 using Brume.Platform.Input;
 using Brume.Platform.Rendering;
 using Brume.Scenes;
-using Brume.Services;
 using Brume.Services.Consent;
 using Brume.Services.Startup;
 using Brume.Services.Video;
 using Brume.Tests.Platform.Settings;
-using Language;
 using ScreenMgr;
 
 namespace Brume.Tests.Services;

@@ -1,4 +1,3 @@
-using Brume.DataBase;
 using Brume.Menus;
 using Brume.Platform.Input;
 using Brume.Shop;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brume.DataBase;
 using Brume.Menus;
 using Brume.Play;
 using Brume.Play.Bot;

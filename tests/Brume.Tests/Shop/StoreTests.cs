@@ -1,4 +1,3 @@
-using Brume.DataBase;
 using Brume.Persistence;
 using Brume.Shop;
 using Brume.Tests.Persistence;

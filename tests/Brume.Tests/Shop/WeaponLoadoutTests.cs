@@ -1,10 +1,8 @@
 using Brume.DataBase;
-using Brume.Gameplay.Config;
 using Brume.Menus;
 using Brume.Platform.Core;
 using Brume.Platform.UI.Graphics;
 using Brume.Shop;
-using Brume.Weapons;
 
 namespace Brume.Tests.Shop;
 

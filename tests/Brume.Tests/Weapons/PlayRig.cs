@@ -1,9 +1,7 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Physics;

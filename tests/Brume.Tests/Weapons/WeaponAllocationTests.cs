@@ -1,10 +1,8 @@
 using System.Numerics;
 using Brume.Audio;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
-using Brume.Platform.Hosting;
 using Brume.Weapons;
 
 namespace Brume.Tests.Weapons;

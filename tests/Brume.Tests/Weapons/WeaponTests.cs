@@ -1,9 +1,5 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Movement;
-using Brume.Gameplay.Config;
-using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Tests.Platform.Core;
 using Brume.Weapons;
 

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Brume.Platform.Audio.Analysis;
-using Brume.Platform.Core;
 
 namespace Brume.Platform.Audio.Synthesis;
 

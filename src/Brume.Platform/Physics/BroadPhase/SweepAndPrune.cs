@@ -1,4 +1,3 @@
-using Brume.Platform.Core;
 using Brume.Platform.Physics.Layers;
 
 namespace Brume.Platform.Physics.BroadPhase;

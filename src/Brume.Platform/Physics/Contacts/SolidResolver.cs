@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brume.Platform.Core;
 using Brume.Platform.Physics.BroadPhase;
 
 namespace Brume.Platform.Physics.Contacts;

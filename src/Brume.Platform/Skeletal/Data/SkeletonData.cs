@@ -4,7 +4,7 @@ namespace Brume.Platform.Skeletal.Data;
 
 /// <summary>
 /// A skeleton's shared, read-only description: bones (parents first), slots in draw order, skins, animations and
-/// default mix durations. Many <see cref="Skeleton"/> instances share one.
+/// default mix durations. Many <see cref="Runtime.Skeleton"/> instances share one.
 /// </summary>
 public sealed class SkeletonData
 {

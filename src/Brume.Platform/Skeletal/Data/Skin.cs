@@ -1,5 +1,3 @@
-using Brume.Platform.Skeletal.Runtime;
-
 namespace Brume.Platform.Skeletal.Data;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Brume.Platform.Rendering;
-using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Platform.Skeletal.Data;
 

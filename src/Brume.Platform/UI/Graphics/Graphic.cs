@@ -6,7 +6,7 @@ using Brume.Platform.UI.Layout;
 namespace Brume.Platform.UI.Graphics;
 
 /// <summary>
-/// Something a canvas draws and a pointer can hit. Its rectangle is its object's <see cref="UI.RectTransform"/>
+/// Something a canvas draws and a pointer can hit. Its rectangle is its object's <see cref="RectTransform"/>
 /// (an object without one takes its parent's rectangle).
 /// </summary>
 public abstract class Graphic : Component

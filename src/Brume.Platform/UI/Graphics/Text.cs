@@ -1,7 +1,6 @@
 using System.Globalization;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
-using Brume.Platform.UI.Layout;
 
 namespace Brume.Platform.UI.Graphics;
 

@@ -6,7 +6,7 @@ using Brume.Platform.UI.Layout;
 namespace Brume.Platform.UI.Scrolling;
 
 /// <summary>
-/// A snapping horizontal carousel on the <see cref="UI.ScrollRect"/> of the same object: the content's children
+/// A snapping horizontal carousel on the <see cref="ScrollRect"/> of the same object: the content's children
 /// are pages laid side by side, each <see cref="PageWidth"/> wide, and page i is centred when the content sits at
 /// −i × page width. On release the carousel glides to the nearest page; a drag of at least
 /// <see cref="SwipeThreshold"/> that would otherwise fall back to the page it started on turns one page in the

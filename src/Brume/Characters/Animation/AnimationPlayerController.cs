@@ -1,13 +1,10 @@
 using Brume.Characters.Life;
 using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
 using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Drawing;
-using Brume.Platform.Skeletal.Runtime;
 using Brume.Weapons;
 
 namespace Brume.Characters.Animation;

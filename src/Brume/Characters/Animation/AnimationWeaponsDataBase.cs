@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Weapons;
 

@@ -1,8 +1,4 @@
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
-using Brume.Platform.Skeletal.Animation;
-using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Drawing;
 
 namespace Brume.Characters.Animation;

@@ -1,8 +1,6 @@
 using Brume.Characters.Life;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
-using Brume.Weapons;
 using Brume.Weapons.Explosions;
 
 namespace Brume.Characters.Zombies;

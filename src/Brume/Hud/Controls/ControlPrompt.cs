@@ -1,6 +1,4 @@
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 
 namespace Brume.Hud.Controls;

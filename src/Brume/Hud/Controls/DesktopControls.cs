@@ -1,9 +1,7 @@
 using System.Numerics;
 using Brume.Options;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Events;
 using Brume.Play;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Events;
 

@@ -1,4 +1,3 @@
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.Play.Bot;
@@ -9,15 +8,22 @@ namespace Brume.Play.Bot;
 /// </summary>
 public sealed class Autoplay : IEngineSystem
 {
+    /// <summary>How well the bot plays.</summary>
+    public BotSkill Skill { get; set; } = BotSkill.Skilled;
+
     public void Run(Engine engine, FramePhase phase)
     {
     }
 
     public static bool IsOn(Engine engine) => engine.GetSystem<Autoplay>() != null;
 
-    /// <summary>Turns autoplay on for <paramref name="engine"/> (once).</summary>
-    public static void Enable(Engine engine)
+    /// <summary>The skill of the bot <paramref name="engine"/> plays with.</summary>
+    public static BotSkill SkillOf(Engine engine) => engine.GetSystem<Autoplay>()?.Skill ?? BotSkill.Skilled;
+
+    /// <summary>Turns autoplay on for <paramref name="engine"/> (once); a skill given replaces the last one.</summary>
+    public static void Enable(Engine engine, BotSkill? skill = null)
     {
-        if (!IsOn(engine)) engine.AddSystem(new Autoplay());
+        var autoplay = engine.GetSystem<Autoplay>() ?? engine.AddSystem(new Autoplay());
+        if (skill != null) autoplay.Skill = skill;
     }
 }

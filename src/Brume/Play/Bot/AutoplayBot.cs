@@ -1,9 +1,8 @@
 using System.Numerics;
 using Brume.Characters;
-using Brume.Hud;
 using Brume.Hud.Controls;
-using Brume.Platform;
 using Brume.Platform.Core;
+using Brume.Platform.Timing;
 using Brume.Weapons;
 
 namespace Brume.Play.Bot;
@@ -13,7 +12,8 @@ namespace Brume.Play.Bot;
 /// the field (the nearest zombie, its side and distance, the pickups lying about), walks into the zombie's depth
 /// lane, turns to face it, keeps a weapon's distance and presses fire once per press. It switches weapons when the
 /// magazine runs dry, takes the special weapon out against a crowd and presses boost buttons when they help.
-/// Cool-downs, the weapon-switch guard and boost stock hold for it exactly as for a player.
+/// Cool-downs, the weapon-switch guard and boost stock hold for it exactly as for a player. Its
+/// <see cref="BotSkill"/> sets how quickly it reacts, how well it aims and which buttons it knows.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -25,11 +25,8 @@ public sealed class AutoplayBot : Component
 
     public HudControls? m_Controls;
 
-    /// <summary>Seconds between two looks at the field.</summary>
-    public float m_LookInterval = 0.1f;
-
-    /// <summary>How far off the zombie's depth a shot still hits.</summary>
-    public float m_LaneTolerance = 0.3f;
+    /// <summary>How well it plays; null for the skill autoplay was turned on with.</summary>
+    public BotSkill? m_Skill;
 
     /// <summary>Below this share of health the bot asks for a health box.</summary>
     public float m_LowHealth = 0.4f;
@@ -41,15 +38,28 @@ public sealed class AutoplayBot : Component
     public float m_BoostPause = 3f;
 
     private readonly BotView _view = new();
+    private BotSkill _skill = BotSkill.Skilled;
+    private RandomSource? _random;
     private float _nextLook;
     private float _nextBoost;
+    private float _nextPress;
     private bool _pressed;
     private float _offLane;
+    private BaseCharacterBehavior? _target;
+    private Vector3 _seenAt;
+    private float _aimOffset;
 
     /// <summary>The last decision, for tests and the curious: where it walks and whether it shoots.</summary>
     public Vector2 LastMove { get; private set; }
 
     public bool LastWantedFire { get; private set; }
+
+    protected override void Start()
+    {
+        _skill = m_Skill ?? Autoplay.SkillOf(Engine);
+        // Draws of its own, so how it aims never changes what the level rolls for the same seed.
+        if (_skill.AimError > 0f) _random = new RandomSource(Engine.Random.Seed ^ 0x5EED);
+    }
 
     protected override void Update()
     {
@@ -63,34 +73,47 @@ public sealed class AutoplayBot : Component
             controls?.Move(Vector2.Zero);
             return;
         }
+        var at = player.Transform.Position;
         if (Time.Time >= _nextLook)
         {
-            _nextLook = Time.Time + m_LookInterval;
+            _nextLook = Time.Time + _skill.LookInterval;
             _view.Refresh(Engine, player);
+            Look(at);
         }
 
-        var at = player.Transform.Position;
-        var target = _view.Nearest(at, out _);
+        var target = _skill.TracksLive ? _view.Nearest(at, out _) : _target;
+        if (target != null && (target.IsDestroyed || target.isDead || !target.GameObject.ActiveInHierarchy)) target = null;
         var weapon = player.WeaponSelected;
         Vector2 move;
         bool fire = false;
         if (target != null && weapon != null)
         {
-            (move, fire) = Engage(player, weapon, at, target.Transform.Position);
+            var zombie = _skill.TracksLive ? target.Transform.Position : _seenAt;
+            zombie.Z += _aimOffset;
+            (move, fire) = Engage(player, weapon, at, zombie);
             ManageWeapons(controls, player, weapon, at);
         }
         else
         {
             move = TowardsPickup(at);
         }
-        UseBoosts(controls, player, at);
+        if (_skill.UsesBoosts) UseBoosts(controls, player, at);
 
         LastMove = move;
         LastWantedFire = fire;
         controls.Move(move);
-        // One shot per press: press on one frame, let go on the next.
-        _pressed = fire && !_pressed;
+        // One shot per press: press on one frame, let go on the next, then wait the skill's pause.
+        _pressed = fire && !_pressed && Time.Time >= _nextPress;
+        if (_pressed) _nextPress = Time.Time + _skill.FirePause;
         controls.SetFire(_pressed);
+    }
+
+    /// <summary>What it takes in at a look: the zombie to go for, where it stands, how well it judges the lane.</summary>
+    private void Look(Vector3 at)
+    {
+        _target = _view.Nearest(at, out _);
+        if (_target != null) _seenAt = _target.Transform.Position;
+        _aimOffset = _random != null ? (_random.Value * 2f - 1f) * _skill.AimError : 0f;
     }
 
     private (Vector2 Move, bool Fire) Engage(CharacterBehavior player, Weapon weapon, Vector3 at, Vector3 zombie)
@@ -103,13 +126,14 @@ public sealed class AutoplayBot : Component
         float keep = config.IsMelee ? 0.7f : Math.Min(reach * 0.7f, 6f);
 
         float x = 0f, y = 0f;
-        if (MathF.Abs(dz) > m_LaneTolerance * 0.6f) y = Math.Clamp(dz * 2f, -1f, 1f);
+        float lane = _skill.LaneTolerance;
+        if (MathF.Abs(dz) > lane * 0.6f) y = Math.Clamp(dz * 2f, -1f, 1f);
         float ahead = MathF.Abs(dx);
         if (ahead > keep + 0.4f) x = side;
         else if (!facing) x = side * 0.15f; // a touch towards it turns the character round
         // A zombie whose lane cannot be reached (the edge of the field) is shot at from the nearest lane.
-        _offLane = MathF.Abs(dz) <= m_LaneTolerance ? 0f : _offLane + Time.DeltaTime;
-        bool inLane = MathF.Abs(dz) <= (_offLane > 1f ? m_LaneTolerance * 3f : m_LaneTolerance);
+        _offLane = MathF.Abs(dz) <= lane ? 0f : _offLane + Time.DeltaTime;
+        bool inLane = MathF.Abs(dz) <= (_offLane > 1f ? lane * 3f : lane);
         bool fire = facing && x * side >= 0f && inLane && ahead <= reach + 0.3f && HasShots(weapon);
         return (new Vector2(x, y), fire);
     }
@@ -129,7 +153,7 @@ public sealed class AutoplayBot : Component
             controls.NextWeapon();
             return;
         }
-        if (!special && player._specialWeapon is { AmmoLeft: > 0 } && _view.CountWithin(at, 6f) >= m_Crowd)
+        if (_skill.UsesSpecial && !special && player._specialWeapon is { AmmoLeft: > 0 } && _view.CountWithin(at, 6f) >= m_Crowd)
             controls.SpecialWeapon();
     }
 

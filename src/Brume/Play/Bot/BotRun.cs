@@ -110,8 +110,9 @@ public static class BotRun
     /// Plays levels <paramref name="first"/> to <paramref name="last"/> in order, writing one summary line per level
     /// and a last line of totals; returns the number of levels won. With <paramref name="shop"/> the bot first
     /// spends in the pre-game screen, and each line also lists what it bought ("shop") and what it has left.
+    /// Each level is also added to <paramref name="table"/> when one is given.
     /// </summary>
-    public static int Campaign(HeadlessHost host, int first, int last, TextWriter output, bool shop = false)
+    public static int Campaign(HeadlessHost host, int first, int last, TextWriter output, bool shop = false, List<CampaignLevel>? table = null)
     {
         UseFixedRate(host);
         var c = CultureInfo.InvariantCulture;
@@ -126,16 +127,37 @@ public static class BotRun
         for (int level = first; level <= last && !host.Engine.QuitRequested; level++)
         {
             var purchases = shopper?.ShopBefore(level, HomeScene.Name);
+            float levelBrains = 0f, levelRubies = 0f;
+            var unlocked = new List<string>();
             if (purchases != null)
                 foreach (var p in purchases)
                 {
-                    if (p.Currency == ShopBot.Brains) spentBrains += p.Price;
-                    else if (p.Currency == ShopBot.Rubies) spentRubies += p.Price;
+                    if (p.Currency == ShopBot.Brains) levelBrains += p.Price;
+                    else if (p.Currency == ShopBot.Rubies) levelRubies += p.Price;
                     if (p.Currency.Length > 0) bought++;
+                    if (p.Op == "unlock") unlocked.Add(p.Kind + ":" + p.Item);
+                    else if (p.Op == "upgrade" && p.Kind == "character") unlocked.Add("character-upgrade:" + p.Item);
                 }
+            spentBrains += levelBrains;
+            spentRubies += levelRubies;
             var play = PlayLevel(host, level, out long f, out double s);
             frames += f;
             seconds += s;
+            var row = new CampaignLevel
+            {
+                Level = level,
+                Result = play?.Result.ToString() ?? "none",
+                Kills = play?.Kills ?? 0,
+                BrainsEarned = play?.Coins ?? 0f,
+                RubiesEarned = play?.Premium ?? 0f,
+                Brains = Wallet(host.Engine, CurrencyType.Coins),
+                Rubies = Wallet(host.Engine, CurrencyType.Premium),
+                SpentBrains = levelBrains,
+                SpentRubies = levelRubies,
+                Unlocked = unlocked,
+                Seconds = s,
+            };
+            table?.Add(row);
             if (play == null)
             {
                 Log.Error($"Campaign: level {level} did not start a play.");
@@ -143,7 +165,7 @@ public static class BotRun
                 output.WriteLine($"{{\"level\":{level.ToString(c)},\"result\":\"none\"}}");
                 continue;
             }
-            output.WriteLine(purchases != null ? WithPurchases(play.ToJson(s, f), purchases, host.Engine) : play.ToJson(s, f));
+            output.WriteLine(purchases != null ? WithPurchases(play.ToJson(s, f), purchases, row) : play.ToJson(s, f));
             output.Flush();
             kills += play.Kills;
             coins += play.Coins;
@@ -170,7 +192,7 @@ public static class BotRun
     }
 
     /// <summary>A level's line with what the bot bought before it and the brains and rubies left after the level.</summary>
-    private static string WithPurchases(string line, IReadOnlyList<ShopPurchase> purchases, Engine engine)
+    private static string WithPurchases(string line, IReadOnlyList<ShopPurchase> purchases, CampaignLevel row)
     {
         var sb = new StringBuilder(line, 0, line.Length - 1, line.Length + 64 * purchases.Count + 48);
         sb.Append(",\"shop\":[");
@@ -180,9 +202,15 @@ public static class BotRun
             purchases[i].AppendJson(sb);
         }
         sb.Append(']');
-        var profile = GameRun.Of(engine).Content is { } content ? GameCatalogues.For(content).Profile : null;
-        sb.Append(",\"brains\":").Append(PlainNumber.Format(profile?.GetCurrencyById(CurrencyType.Coins)?.stock ?? 0f));
-        sb.Append(",\"rubies\":").Append(PlainNumber.Format(profile?.GetCurrencyById(CurrencyType.Premium)?.stock ?? 0f));
+        sb.Append(",\"brains\":").Append(PlainNumber.Format(row.Brains));
+        sb.Append(",\"rubies\":").Append(PlainNumber.Format(row.Rubies));
         return sb.Append('}').ToString();
+    }
+
+    /// <summary>What the profile holds of a currency now.</summary>
+    private static float Wallet(Engine engine, CurrencyType currency)
+    {
+        var profile = GameRun.Of(engine).Content is { } content ? GameCatalogues.For(content).Profile : null;
+        return profile?.GetCurrencyById(currency)?.stock ?? 0f;
     }
 }

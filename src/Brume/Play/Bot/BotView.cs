@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brume.Characters;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.Play.Bot;

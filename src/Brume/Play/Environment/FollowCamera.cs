@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
@@ -22,7 +21,43 @@ public sealed class FollowCamera : Component
     /// <summary>The screen row of the ground line (depth 0) while this camera looks.</summary>
     public float m_GroundScreenY = WorldView.DefaultGroundScreenY;
 
+    /// <summary>Seconds a shake takes to die down to a tenth.</summary>
+    public float m_ShakeSeconds = 0.35f;
+
     private float _groundBefore = float.NaN;
+    private float _shake;
+    private float _shakeTime;
+
+    /// <summary>How far the view is shaking now, in virtual pixels.</summary>
+    public float ShakePixels => _shake;
+
+    /// <summary>
+    /// Shakes the view sideways by up to <paramref name="pixels"/>, dying down over <see cref="m_ShakeSeconds"/>;
+    /// nothing when the player turned shaking off. Only the view moves, never the camera's object or the play.
+    /// </summary>
+    public void Shake(float pixels)
+    {
+        if (!PlayFeel.ScreenShake(Engine)) return;
+        _shake = MathF.Max(_shake, pixels);
+    }
+
+    /// <summary>
+    /// This frame's sideways offset: two waves of unrelated frequencies (no draw from the game's random source, so
+    /// a shake never changes what spawns), scaled by the decaying strength.
+    /// </summary>
+    private float ShakeOffset()
+    {
+        if (_shake <= 0.05f)
+        {
+            _shake = 0f;
+            return 0f;
+        }
+        float dt = Time.DeltaTime;
+        _shakeTime += dt;
+        float offset = _shake * (0.6f * MathF.Sin(_shakeTime * 83f) + 0.4f * MathF.Sin(_shakeTime * 131f + 1.7f));
+        _shake *= MathF.Pow(0.1f, m_ShakeSeconds > 0f ? dt / m_ShakeSeconds : 1f);
+        return offset;
+    }
 
     protected override void OnEnable()
     {
@@ -44,7 +79,7 @@ public sealed class FollowCamera : Component
         float x = Math.Clamp(m_ObjToFollow.Position.X, m_MinX, Math.Max(m_MinX, m_MaxX));
         Transform.Position = new Vector3(x, p.Y, p.Z);
         var view = Engine.DrawList.View;
-        view.CameraX = x;
+        view.CameraX = x + ShakeOffset() / view.PixelsPerUnit;
         view.GroundScreenY = m_GroundScreenY;
     }
 }

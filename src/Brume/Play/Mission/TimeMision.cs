@@ -2,7 +2,6 @@ using System.Collections;
 using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Timing;
 

@@ -1,7 +1,5 @@
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Weapons;
 using Brume.Weapons.Projectiles;
 
 namespace Brume.Play.Pools;

@@ -1,6 +1,5 @@
 using Brume.Characters;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.Play.Pools;

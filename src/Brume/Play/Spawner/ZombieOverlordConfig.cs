@@ -3,12 +3,10 @@ using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Characters.Zombies;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Timing;
 using Brume.Play.Mission;
 using Brume.Play.Pools;
-using Brume.Weapons;
 using Brume.Weapons.Explosions;
 
 namespace Brume.Play.Spawner;
@@ -24,12 +22,12 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
     public const int PoolFill = 2;
     public const string ExplotionsObject = "Explotions";
 
-    public CharacterConfig? _configZombieNormal;
-    public CharacterConfig? _configZombieFeral;
-    public CharacterConfig? _configZombieFast;
-    public CharacterConfig? _configZombieFat;
-    public CharacterConfig? _configZombieBoss;
-    public CharacterConfig? _configNemesis;
+    public CharacterConfig? _configZombieNormal { get; init; }
+    public CharacterConfig? _configZombieFeral { get; init; }
+    public CharacterConfig? _configZombieFast { get; init; }
+    public CharacterConfig? _configZombieFat { get; init; }
+    public CharacterConfig? _configZombieBoss { get; init; }
+    public CharacterConfig? _configNemesis { get; init; }
 
     private PoolBaseCharacter[] _pooles = Array.Empty<PoolBaseCharacter>();
     private CharacterBehavior? _objective;
@@ -52,6 +50,9 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
     /// <summary>Fired after each counted kill with the new count.</summary>
     public Action<int>? onZombieExterminated;
 
+    /// <summary>Told once the nemesis has come into the level play.</summary>
+    public Action? onNemesisComming;
+
     public int ZombiesExterminated { get; private set; }
 
     /// <summary>Spawn points handed out so far in this level play.</summary>
@@ -69,6 +70,7 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
         ZombiesExterminated = 0;
         // The handlers of an earlier play belong to a scene that is gone; this play's subscribe after Init.
         onZombieExterminated = null;
+        onNemesisComming = null;
         m_probToConvertInFeral = probToConvertInFeral;
         _objective = objective;
         _respawnPoints = respawnPoints;
@@ -89,6 +91,17 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
 
     private static CharacterConfig Require(CharacterConfig? config, string kind) =>
         config ?? throw new InvalidOperationException($"ZombieOverlordConfig has no {kind} zombie configuration.");
+
+    /// <summary>Zombies in play now (dying ones included, until they are back in their pools), the nemesis too.</summary>
+    public int ZombiesInPlay
+    {
+        get
+        {
+            int inUse = 0;
+            for (int i = 0; i < _pooles.Length; i++) inUse += _pooles[i].ElementsInUse.Count;
+            return inUse + (IsPresent(ZombieNemesis) && !ZombieNemesis!.isDead ? 1 : 0);
+        }
+    }
 
     public bool AllZombiesDead
     {
@@ -171,6 +184,7 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
         if (_objective != null) go.GetComponent<NemesisAttackAndMoveBehavior>()?.SetObjective(_objective);
         ZombieNemesis.Reset();
         go.SetActive(true);
+        onNemesisComming?.Invoke();
     }
 
     public void onDead(ILife sender)

@@ -22,6 +22,12 @@ public sealed class PlaySummary
 
     public float Premium { get; internal set; }
 
+    /// <summary>Why a lost play was lost; <see cref="PlayLoss.None"/> otherwise.</summary>
+    public PlayLoss Loss { get; internal set; }
+
+    /// <summary>Zombies still in play when it ended.</summary>
+    public int ZombiesLeft { get; internal set; }
+
     public string ToJson(double seconds, long frames)
     {
         var c = CultureInfo.InvariantCulture;

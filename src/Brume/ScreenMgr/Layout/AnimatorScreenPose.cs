@@ -1,8 +1,6 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Layout;
 
 namespace ScreenMgr.Layout;

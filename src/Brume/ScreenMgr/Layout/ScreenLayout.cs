@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brume.Audio;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;

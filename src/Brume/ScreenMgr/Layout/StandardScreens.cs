@@ -1,7 +1,5 @@
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
-using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Layout;
 using Language;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Brume.Loading;
 using Brume.Platform.Core;
 

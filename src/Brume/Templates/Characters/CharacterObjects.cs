@@ -6,13 +6,11 @@ using Brume.Characters.Movement;
 using Brume.Characters.Zombies;
 using Brume.Gameplay.Config;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.Rendering;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Drawing;
 using Brume.Weapons;
@@ -140,6 +138,7 @@ public static class CharacterObjects
         zombie._config = config;
         zombie._weaponsSelectedConfig = weapons.ToArray();
         go.AddComponent(zombie);
+        go.AddComponent<HitFlash>(h => h.m_Skeleton = skeleton);
     }
 
     /// <summary>What a zombie leaves where it dies; pickups register after the characters, so it is looked up here.</summary>

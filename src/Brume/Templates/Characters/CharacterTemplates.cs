@@ -1,9 +1,6 @@
-using Brume.Characters;
 using Brume.Characters.Animation;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Loading;
 using Brume.Templates.Rig;

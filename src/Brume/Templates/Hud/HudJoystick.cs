@@ -1,16 +1,14 @@
 using System.Numerics;
 using Brume.Hud;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
-using Brume.Platform.UI.Layout;
 
 namespace Brume.Templates.Hud;
 
 /// <summary>
 /// The floating joystick: a transparent touch area that takes the presses, with the "Background" base and its
-/// "Handle" inside. The base rests at <paramref name="rest"/> (area units from its top-left) when it fades.
+/// "Handle" inside. The base rests at <c>rest</c> (area units from its top-left) when it fades.
 /// </summary>
 public static class HudJoystick
 {

@@ -2,10 +2,11 @@ using System.Numerics;
 using Brume.DataBase;
 using Brume.Hud;
 using Brume.Hud.Controls;
+using Brume.Hud.Hints;
 using Brume.Loading;
 using Brume.Options;
+using Brume.Options.Ui;
 using Brume.Pickups;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
@@ -16,7 +17,6 @@ using Brume.Platform.UI.Layout;
 using Brume.Play.Bot;
 using Brume.Templates.Pickups;
 using Language;
-using ScreenMgr;
 using ScreenMgr.Layout;
 
 namespace Brume.Templates.Hud;
@@ -64,11 +64,14 @@ public static class HudLayout
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        canvasObject.AddComponent<HudScaleFollower>();
         var root = UiFactory.CreateRect(canvasObject, RootName).GameObject;
         var hud = root.AddComponent<GameUI>(g => g.m_UserData = catalogues.Profile);
+        // First, so the glow lies under every other HUD element.
+        var edge = LowHealthEdge(root);
 
         var status = UiFactory.CreateRect(root, "Status").GameObject;
-        hud.m_HealthUI = HealthBar(status);
+        hud.m_HealthUI = HealthBar(status, edge);
         hud.m_TimerUI = Clock(status);
         hud.m_EnemyKilledText = Counter(status, "Kills", "icons/kills", TopRight, new Vector2(-20f, 16f), 170f);
 
@@ -125,6 +128,7 @@ public static class HudLayout
             var binding = i < HudBindings.BoostSlots ? bindings[PlayBindings.Boost(i)] : null;
             Place(layout, prompts, boosts[i].GameObject, binding, touch, compact);
         }
+        Hints(root, hud, prompts);
         if (Autoplay.IsOn(engine)) controlsObject.AddComponent<AutoplayBot>(b => b.m_Controls = controls);
 
         if (parent != null) canvasObject.Transform.SetParent(parent.Transform, false);
@@ -132,7 +136,48 @@ public static class HudLayout
         return hud;
     }
 
-    private static HealthUI HealthBar(GameObject parent)
+    /// <summary>
+    /// The beginner's hint: one slim line between the field's near edge and the touch layout's buttons (the top
+    /// row has no room left above the band), hidden until a hint is needed.
+    /// </summary>
+    private static void Hints(GameObject root, GameUI hud, ControlPrompts prompts)
+    {
+        var panel = UiFactory.CreateImage(root, "Hint", "ui/counter_frame", ScreenLayout.PanelFill);
+        panel.RaycastTarget = false;
+        panel.RectTransform!.Place(BottomCentre, Middle, new Vector2(0f, -115f), new Vector2(640f, 30f));
+        var text = ScreenLayout.Label(panel.GameObject, "Words", "", 0f, -1f, 620f, 28f, 21f, ScreenLayout.Cream);
+        root.AddComponent<BeginnerHints>(h =>
+        {
+            h.m_GameUI = hud;
+            h.m_Prompts = prompts;
+            h.m_Panel = panel.GameObject;
+            h.m_Text = text;
+        });
+    }
+
+    /// <summary>The red glow of low health along the four edges, hidden (alpha 0) until health runs low.</summary>
+    private static CanvasGroup LowHealthEdge(GameObject parent)
+    {
+        var holder = UiFactory.CreateRect(parent, "LowHealthEdge").GameObject;
+        holder.GetComponent<RectTransform>()!.Stretch();
+        var group = holder.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        group.Alpha = 0f;
+        const float across = 1280f, down = 720f, deep = 110f;
+        Glow(holder, "Left", "ui/edge_glow_left", new Vector2(0f, 0.5f), new Vector2(deep, down));
+        Glow(holder, "Right", "ui/edge_glow_right", new Vector2(1f, 0.5f), new Vector2(deep, down));
+        Glow(holder, "Top", "ui/edge_glow_top", TopCentre, new Vector2(across, deep));
+        Glow(holder, "Bottom", "ui/edge_glow_bottom", BottomCentre, new Vector2(across, deep));
+        return group;
+    }
+
+    private static void Glow(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 size)
+    {
+        var image = UiFactory.CreateImage(parent, name, sprite, Color32.White);
+        image.RaycastTarget = false;
+        image.RectTransform!.Place(anchor, anchor, Vector2.Zero, size);
+    }
+
+    private static HealthUI HealthBar(GameObject parent, CanvasGroup edge)
     {
         var frame = UiFactory.CreateImage(parent, "Health", "ui/health_bar_frame", ScreenLayout.PanelFill);
         frame.RaycastTarget = false;
@@ -141,7 +186,14 @@ public static class HudLayout
         fill.RaycastTarget = false;
         fill.Fill = ImageFill.LeftToRight;
         fill.RectTransform!.Place(TopLeft, new Vector2(0f, 0.5f), new Vector2(39f, 24f), new Vector2(306f, 26f));
-        return frame.GameObject.AddComponent<HealthUI>(h => h.m_HealthBar = fill);
+        var health = frame.GameObject.AddComponent<HealthUI>(h => h.m_HealthBar = fill);
+        frame.GameObject.AddComponent<LowHealthWarning>(w =>
+        {
+            w.m_HealthUI = health;
+            w.m_Fill = fill;
+            w.m_Edge = edge;
+        });
+        return health;
     }
 
     private static TimerUI Clock(GameObject parent)
@@ -235,12 +287,14 @@ public static class HudLayout
         var group = holder.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var play = Banner(holder, "PlayBanner", "ui/banner_play", "hud_survive", ScreenLayout.Cream);
         var horde = Banner(holder, "HordeBanner", "ui/banner_horde", "hud_horde", ScreenLayout.Gold);
+        var nemesis = Banner(holder, "NemesisBanner", "ui/banner_nemesis", "hud_nemesis", ScreenLayout.Green);
         var animator = holder.AddComponent<Animator>(a => a.Controller = MessageAnimations.Controller);
         holder.AddComponent<MessageBanner>(b =>
         {
             b.m_Animator = animator;
             b.m_PlayBanner = play;
             b.m_HordeBanner = horde;
+            b.m_NemesisBanner = nemesis;
             b.m_Group = group;
         });
         return animator;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Loading;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Brume.Loading;
 using Brume.Platform.Core;
-using Brume.Platform.Skeletal;
+using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Loading;
 
 namespace Brume.Templates.Rig;
@@ -38,6 +38,9 @@ public static class CharacterRigs
         }
     }
 
+    /// <summary>Enough threads to finish soon, few enough to leave the window's own thread a core on a busy machine.</summary>
+    private static int Workers => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     private static List<string> ComposeAll(SkeletonDataRegistry registry, string skeletonsRoot)
     {
         var names = new List<string>();
@@ -48,8 +51,7 @@ public static class CharacterRigs
             Log.Error($"Character rigs: {libraryPath} is missing; no character can be drawn");
             return names;
         }
-        CharacterRigComposer composer;
-        try { composer = new CharacterRigComposer(CharacterRigLibrary.Load(libraryPath)); }
+        try { CharacterRigLibrary.Load(libraryPath); }
         catch (RigFormatException ex)
         {
             Log.Error($"Character rigs: {ex.Message}");
@@ -59,18 +61,27 @@ public static class CharacterRigs
         if (!Directory.Exists(looks)) return names;
         var files = Directory.GetFiles(looks, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (var path in files)
+        // Looks compose side by side (a player's look, with every weapon, is the slow part of a start), each worker
+        // on a library of its own, since JSON nodes read on demand are not safe to share between threads; they are
+        // registered and logged in file order, as one after the other would.
+        var composed = new SkeletonData?[files.Length];
+        var faults = new string?[files.Length];
+        Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, () => new CharacterRigComposer(CharacterRigLibrary.Load(libraryPath)), (i, _, composer) =>
         {
-            string file = $"{LooksFolder}/{Path.GetFileName(path)}";
-            try
+            try { composed[i] = composer.Compose(RigJson.ReadFile(files[i]), $"{LooksFolder}/{Path.GetFileName(files[i])}"); }
+            catch (RigFormatException ex) { faults[i] = ex.Message; }
+            return composer;
+        }, _ => { });
+        for (int i = 0; i < files.Length; i++)
+        {
+            if (composed[i] is { } data)
             {
-                var data = composer.Compose(RigJson.ReadFile(path), file);
                 registry.Register(data);
                 names.Add(data.Name);
             }
-            catch (RigFormatException ex)
+            else
             {
-                Log.Error($"Character rigs: {ex.Message}");
+                Log.Error($"Character rigs: {faults[i]}");
             }
         }
         return names;

@@ -1,5 +1,4 @@
 using Brume.Platform.Animation;
-using Brume.Weapons;
 using Brume.Weapons.Explosions;
 using Brume.Weapons.Projectiles;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.Rendering;
-using Brume.Weapons;
 using Brume.Weapons.Explosions;
 
 namespace Brume.Templates.Weapons;

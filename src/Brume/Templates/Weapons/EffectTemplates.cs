@@ -1,7 +1,5 @@
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Weapons;
 using Brume.Weapons.Explosions;
 
 namespace Brume.Templates.Weapons;

@@ -1,12 +1,9 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Movement;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
 using Brume.Platform.Rendering;
-using Brume.Weapons;
 using Brume.Weapons.Explosions;
 using Brume.Weapons.Projectiles;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Weapons;

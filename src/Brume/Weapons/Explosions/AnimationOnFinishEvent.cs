@@ -1,4 +1,3 @@
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 

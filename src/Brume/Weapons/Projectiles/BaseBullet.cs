@@ -4,9 +4,9 @@ using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
+using Brume.Play.Environment;
 using Brume.Play.Pools;
 using Brume.Weapons.Explosions;
 
@@ -165,11 +165,23 @@ public class BaseBullet : Component, IBullet, IPooleable, IFlipeableReceiver
         explotion.Reset();
     }
 
-    /// <summary>The blast of an exploding projectile: its sound, its picture gone, its explosion playing.</summary>
-    protected static void Explode(AudioClip? sound, GameObject? picture, DustExplotion? explotion)
+    /// <summary>How far (virtual pixels) an explosion shakes the view.</summary>
+    public const float ExplosionShake = 7f;
+
+    private FollowCamera? _camera;
+    private bool _cameraLooked;
+
+    /// <summary>The blast of an exploding projectile: its sound, its picture gone, its explosion playing, the view shaking.</summary>
+    protected void Explode(AudioClip? sound, GameObject? picture, DustExplotion? explotion)
     {
         SoundManager.Instance?.PlaySfx(sound);
         picture?.SetActive(false);
         StartExplotion(explotion);
+        if (!_cameraLooked)
+        {
+            _cameraLooked = true;
+            _camera = FindObjectOfType<FollowCamera>();
+        }
+        _camera?.Shake(ExplosionShake);
     }
 }

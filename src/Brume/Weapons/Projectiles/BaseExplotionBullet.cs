@@ -1,4 +1,3 @@
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Play.Pools;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Movement;
 using Brume.Gameplay.Config;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brume.Characters;
 using Brume.Characters.Animation;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Tests.Platform.Core;
 using Brume.Weapons;

@@ -1,6 +1,4 @@
-using Brume.Characters;
 using Brume.Characters.Animation;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Tests.Platform.Core;
 using Brume.Weapons;

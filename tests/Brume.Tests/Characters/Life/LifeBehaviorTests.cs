@@ -1,6 +1,4 @@
-using Brume.Characters;
 using Brume.Characters.Life;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 

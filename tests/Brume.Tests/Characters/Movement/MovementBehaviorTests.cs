@@ -1,7 +1,5 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Movement;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;

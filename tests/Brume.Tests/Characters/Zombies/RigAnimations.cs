@@ -1,4 +1,3 @@
-using Brume.Characters;
 using Brume.Characters.Animation;
 using Brume.Weapons;
 

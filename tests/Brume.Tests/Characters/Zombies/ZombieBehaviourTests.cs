@@ -1,9 +1,7 @@
 using System.Numerics;
 using Brume.Characters;
 using Brume.Characters.Zombies;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Weapons;
 
 namespace Brume.Tests.Characters.Zombies;
 

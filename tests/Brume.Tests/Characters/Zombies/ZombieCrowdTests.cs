@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Characters.Zombies;
 
 namespace Brume.Tests.Characters.Zombies;

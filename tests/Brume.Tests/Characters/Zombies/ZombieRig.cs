@@ -1,10 +1,8 @@
 using System.Numerics;
 using Brume.Characters;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Physics;
-using Brume.Play;
 using Brume.Play.Spawner;
 using Brume.Tests.Weapons;
 using Brume.Weapons;

@@ -1,4 +1,3 @@
-using Brume.Desktop.Art;
 using Brume.Platform.Rendering;
 
 namespace Brume.Tests.Desktop.Art;

@@ -1,5 +1,4 @@
 using Brume.Desktop.Art;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 

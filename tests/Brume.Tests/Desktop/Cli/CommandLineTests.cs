@@ -47,6 +47,11 @@ public class CommandLineTests
         Assert.True(Parse("--campaign").Options!.Shop);
         Assert.True(Parse("--campaign", "--shop").Options!.Shop);
 
+        (o, _, _, _) = Parse("--campaign", "--report", "out/curve", "--bot", "beginner");
+        Assert.Equal(new DesktopOptions { Campaign = true, Headless = true, Autoplay = true, Report = "out/curve", Bot = Brume.Play.Bot.BotSkill.Beginner }, o);
+        Assert.Same(Brume.Play.Bot.BotSkill.Beginner, o!.ToLaunchOptions().Bot);
+        Assert.Equal("out/curve", o.ToLaunchOptions().Report);
+
         (o, _, _, _) = Parse("--language", "es");
         Assert.Equal(new DesktopOptions { Language = Brume.Platform.App.SystemLanguage.Spanish }, o);
         (o, _, _, _) = Parse("--language", "EN");
@@ -80,6 +85,9 @@ public class CommandLineTests
     [InlineData("--campaign", "--shop", "--no-shop")]
     [InlineData("--language", "fr")]
     [InlineData("--language")]
+    [InlineData("--report", "out")]
+    [InlineData("--level", "1", "--bot", "beginner")]
+    [InlineData("--autoplay", "--bot", "expert")]
     public void BadInputPrintsWhyAndTheUsageAndExitsWithTwo(params string[] args)
     {
         var (o, code, stdout, err) = Parse(args);
@@ -101,6 +109,8 @@ public class CommandLineTests
     [InlineData("--art-cache", "--art-cache needs a value; it was given an empty one.", " ")]
     [InlineData("--scene", "--scene needs a value; it was given an empty one.", "")]
     [InlineData("--check-png", "--check-png needs a value; it was given an empty one.", "")]
+    [InlineData("--campaign --report", "--report needs a value; it was given an empty one.", "")]
+    [InlineData("--autoplay --bot expert", "--bot must be skilled or beginner, not 'expert'.")]
     public void ABadValueIsNamedInWordsAndAnEmptyOneIsRefused(string args, string line, string? value = null)
     {
         var list = new List<string>(args.Split(' '));

@@ -1,12 +1,8 @@
 using System.Numerics;
-using Brume.Hud;
 using Brume.Hud.Controls;
 using Brume.Options;
-using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Input;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Events;
 
 namespace Brume.Tests.Hud.Controls;

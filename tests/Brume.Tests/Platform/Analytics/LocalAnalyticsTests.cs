@@ -1,4 +1,3 @@
-using Brume.Platform;
 using Brume.Platform.Analytics;
 using Brume.Platform.App;
 using Brume.Platform.Core;

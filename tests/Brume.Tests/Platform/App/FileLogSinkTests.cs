@@ -1,4 +1,3 @@
-using Brume.Platform;
 using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Tests.Platform.Settings;

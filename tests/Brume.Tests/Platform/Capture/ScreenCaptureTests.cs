@@ -1,5 +1,4 @@
 using Brume.Desktop.Capture;
-using Brume.Platform;
 using Brume.Platform.Capture;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;

@@ -1,4 +1,3 @@
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 

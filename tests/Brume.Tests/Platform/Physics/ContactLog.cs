@@ -1,4 +1,3 @@
-using Brume.Platform;
 using Brume.Platform.Core;
 
 namespace Brume.Tests.Platform.Physics;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
-using Brume.Platform.Physics;
 using Brume.Platform.Physics.Layers;
 
 namespace Brume.Tests.Platform.Physics;

@@ -1,5 +1,3 @@
-using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Routines;
 using Brume.Tests.Platform.Core;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Settings;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Loading;
 using Brume.Platform.Skeletal.Runtime;
 

@@ -1,5 +1,4 @@
 using System.Xml.Linq;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
 using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Loading;

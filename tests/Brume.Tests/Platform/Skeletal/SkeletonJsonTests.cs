@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
 using Brume.Platform.Skeletal.Loading;
 using Brume.Platform.Skeletal.Runtime;

@@ -1,11 +1,8 @@
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Drawing;
 using Brume.Platform.Skeletal.Loading;
-using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Tests.Platform.Skeletal;
 

@@ -1,4 +1,3 @@
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
 using Brume.Platform.Skeletal.Runtime;
 

@@ -1,6 +1,4 @@
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
-using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Tests.Platform.Skeletal;
 

@@ -1,5 +1,3 @@
-using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Timing;
 
 namespace Brume.Tests.Platform.Timing;

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
-using Brume.Platform.UI.Layout;
 
 namespace Brume.Tests.Platform.UI;
 

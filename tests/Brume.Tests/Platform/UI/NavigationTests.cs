@@ -1,8 +1,6 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Events;
 using Brume.Platform.UI.Layout;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brume.Platform.Rendering;
-using Brume.Platform.UI;
 using Brume.Platform.UI.Scrolling;
 
 namespace Brume.Tests.Platform.UI;

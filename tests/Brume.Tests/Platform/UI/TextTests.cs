@@ -2,7 +2,6 @@ using System.Numerics;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
-using Brume.Platform.UI.Layout;
 
 namespace Brume.Tests.Platform.UI;
 

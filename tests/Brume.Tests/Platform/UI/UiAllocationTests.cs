@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brume.Gallery;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;

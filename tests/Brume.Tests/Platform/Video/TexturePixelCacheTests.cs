@@ -77,4 +77,20 @@ public class TexturePixelCacheTests
         var inMemory = new Texture("memory", 2, 2);
         Assert.Same(inMemory.Pixels, cache.Get(inMemory));
     }
+
+    [Fact]
+    public void APrefetchIsFetchedOnceTakenByTheNextAskAndNotKept()
+    {
+        var source = new HeldSource();
+        var art = new Texture("art", 4, 4, source, "environments/test");
+        art.Prefetch();
+        art.Prefetch(); // joins the one running
+        source.Release.Set();
+
+        Assert.Equal(200, art.FetchPixels()[0]);
+        Assert.Equal(1, source.Loads);
+        Assert.False(art.HasPixels);
+        art.FetchPixels(); // taken by the first ask: the next goes to the source
+        Assert.Equal(2, source.Loads);
+    }
 }

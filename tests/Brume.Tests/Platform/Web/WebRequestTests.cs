@@ -1,6 +1,4 @@
 using System.Text;
-using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Web;
 using Brume.Tests.Platform.Settings;

@@ -2,7 +2,6 @@ using Brume.DataBase;
 using Brume.Menus;
 using Brume.Persistence;
 using Brume.Platform.Settings;
-using Brume.Play;
 using Brume.Play.Bot;
 using Brume.Play.Summary;
 using Brume.Tests.Hud;

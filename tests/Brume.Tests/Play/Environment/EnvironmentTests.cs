@@ -1,10 +1,8 @@
 using System.Numerics;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
-using Brume.Play;
 using Brume.Play.Environment;
 using Brume.Templates.Environments;
 

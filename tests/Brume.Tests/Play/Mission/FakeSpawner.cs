@@ -1,4 +1,3 @@
-using Brume.Play;
 using Brume.Play.Mission;
 
 namespace Brume.Tests.Play.Mission;

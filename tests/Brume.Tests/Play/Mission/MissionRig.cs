@@ -1,10 +1,7 @@
-using Brume.Characters;
 using Brume.Characters.Life;
 using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Animation;
 using Brume.Platform.Timing;
-using Brume.Play;
 using Brume.Play.Mission;
 
 namespace Brume.Tests.Play.Mission;
@@ -41,6 +38,10 @@ internal sealed class MissionRig
         curveTimeSpawnNormal = AnimationCurve.Constant(0f, 1f, normalInterval),
         curveTimeSpawnHorde = AnimationCurve.Constant(0f, 1f, hordeInterval),
     };
+
+    /// <summary>The tuning with every spawn band empty: nothing ever spawns.</summary>
+    public static LevelConfigData Silent(LevelConfigData tuning) =>
+        tuning with { probOfZombieNormal = 0f, probOfZombieFast = 0f, probOfZombieFat = 0f };
 
     public void Frames(int n, float dt = 0.25f)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brume.Characters;
-using Brume.Play;
 using Brume.Tests.Characters.Zombies;
 
 namespace Brume.Tests.Play.Spawner;

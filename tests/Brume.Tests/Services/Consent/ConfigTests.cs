@@ -1,7 +1,6 @@
 using Brume.Audio;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
-using Brume.Platform.UI.Graphics;
 using Brume.Services.Consent;
 using ScreenMgr;
 using ScreenMgr.Layout;

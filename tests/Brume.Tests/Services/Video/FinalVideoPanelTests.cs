@@ -1,5 +1,4 @@
 using Brume.Platform.UI.Controls;
-using Brume.Platform.Video;
 using Brume.Scenes;
 using Brume.Services.Video;
 using Brume.Tests.Menus;

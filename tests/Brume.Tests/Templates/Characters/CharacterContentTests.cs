@@ -4,18 +4,12 @@ using Brume.Characters.Animation;
 using Brume.Characters.Zombies;
 using Brume.Gameplay.Config;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Physics;
-using Brume.Platform.Skeletal;
-using Brume.Platform.Skeletal.Animation;
-using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Drawing;
-using Brume.Platform.Skeletal.Runtime;
 using Brume.Templates.Characters;
-using Brume.Tests.Characters;
 using Brume.Weapons;
 
 namespace Brume.Tests.Templates.Characters;

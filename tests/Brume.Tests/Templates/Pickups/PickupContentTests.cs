@@ -1,8 +1,6 @@
 using Brume.DataBase;
 using Brume.Loading;
 using Brume.Pickups;
-using Brume.Platform;
-using Brume.Platform.Core;
 using Brume.Templates.Pickups;
 
 namespace Brume.Tests.Templates.Pickups;

@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
 using Brume.Loading;
-using Brume.Platform.Skeletal;
 using Brume.Platform.Skeletal.Animation;
-using Brume.Platform.Skeletal.Loading;
 using Brume.Platform.Skeletal.Runtime;
 using Brume.Templates.Rig;
 

@@ -1,11 +1,7 @@
 using System.Numerics;
 using Brume.Audio;
-using Brume.Characters;
 using Brume.Loading;
-using Brume.Platform;
 using Brume.Platform.Audio;
-using Brume.Platform.Core;
-using Brume.Platform.Physics;
 using Brume.Templates.Weapons;
 using Brume.Tests.Weapons;
 using Brume.Weapons;

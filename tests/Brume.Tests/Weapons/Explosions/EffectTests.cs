@@ -1,9 +1,7 @@
 using System.Numerics;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Templates.Weapons;
-using Brume.Weapons;
 using Brume.Weapons.Explosions;
 
 namespace Brume.Tests.Weapons.Explosions;

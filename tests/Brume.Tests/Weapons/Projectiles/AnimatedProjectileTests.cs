@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brume.Characters;
 using Brume.Platform.Audio;
 using Brume.Weapons;
 using Brume.Weapons.Projectiles;

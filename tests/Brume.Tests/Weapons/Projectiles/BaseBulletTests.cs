@@ -1,6 +1,4 @@
 using System.Numerics;
-using Brume.Characters;
-using Brume.Characters.Life;
 using Brume.Characters.Movement;
 using Brume.Weapons;
 using Brume.Weapons.Projectiles;

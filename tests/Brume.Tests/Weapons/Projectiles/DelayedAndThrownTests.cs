@@ -1,7 +1,4 @@
 using System.Numerics;
-using Brume.Characters;
-using Brume.Gameplay.Config;
-using Brume.Platform;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Play.Pools;
