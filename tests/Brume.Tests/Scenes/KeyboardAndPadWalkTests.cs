@@ -261,6 +261,10 @@ public class KeyboardAndPadWalkTests
     /// Each screen of the map's and the level's scenes on its own, over a running scene: it takes the focus for the
     /// arrows or the d-pad, and the back key (Esc or B) takes it away again.
     /// </summary>
+    /// <summary>
+    /// Each screen of the map's and the level's scenes on its own, over a running scene: it takes the focus for the
+    /// arrows or the d-pad, and the back key (Esc or B) takes it away again.
+    /// </summary>
     [Theory]
     [InlineData("HomeScene", Device.Keyboard)]
     [InlineData("HomeScene", Device.Pad)]
