@@ -121,7 +121,7 @@ public class KeyboardAndPadWalkTests
 
         public void Run(float seconds) => _rig.Host.RunSeconds(seconds);
 
-        public void Until(Func<bool> condition, string what) => Assert.True(HostPump.RunUntil(_rig.Host, condition, 30), what);
+        public void Until(Func<bool> condition, string what) => Assert.True(HostPump.RunUntil(_rig.Host, condition), what);
 
         public void OnScreen(string name) => Until(() => Screen == name && Engine.FindObjectOfType<ScreenManager>()!.Current!.HasInput && Focused != null,
             $"\"{name}\" takes input with something focused (on \"{Screen}\" in {Scene}, focus on {Focused?.Name})");
