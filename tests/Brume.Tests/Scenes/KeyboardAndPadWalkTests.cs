@@ -145,11 +145,9 @@ public class KeyboardAndPadWalkTests
             }
             Assert.True(Focused == target.GameObject, $"the arrows reach {target.Name} at {Centre(target.GameObject)} (stopped on {Focused?.Name} at {(Focused != null ? Centre(Focused) : default)}) {Trail}; navigable: {Navigable()}");
             var frame = Engine.FindObjectOfType<FocusFrame>();
-            if (frame != null)
-            {
-                _rig.Host.RunFrame(); // the frame follows the focus in its late update
-                Assert.True(frame.Around == target.GameObject, $"the focus frame is round {target.Name}");
-            }
+            Assert.True(frame != null, $"{Scene} shows where the focus is");
+            _rig.Host.RunFrame(); // the frame follows the focus in its late update
+            Assert.True(frame.Around == target.GameObject, $"the focus frame is round {target.Name}");
         }
 
         private string Navigable()
@@ -183,6 +181,8 @@ public class KeyboardAndPadWalkTests
         // A fresh start: consent is asked (no consent service), accepted with Enter or A; the intro skipped with Esc or B.
         rig.Engine.Scenes.LoadSceneNow(SplashScene.Name);
         w.Until(() => rig.Engine.FindObjectOfType<ConsentButtons>() != null && w.Focused != null, "the consent popup asks, its accept focused");
+        w.Tap(Press.Down);
+        w.FocusOn(w.Find<Brume.Platform.UI.Controls.Button>("AcceptAndPlay"));
         w.Tap(Press.Confirm);
         w.Until(() => w.Screen == InitScene.PresentationScreen, "the intro plays");
         w.Run(1f);
