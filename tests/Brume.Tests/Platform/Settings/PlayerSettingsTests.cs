@@ -176,7 +176,8 @@ public class PlayerSettingsTests
         Assert.Equal(3, ReadFile(dir.File("prefs.json.bak")).GetProperty("level").GetInt32());
         Assert.True(Directory.Exists(Path.Combine(dir.File("prefs.json.bak.corrupt-20240102T030405Z"), "inside")));
         Assert.True(Directory.Exists(dir.File("prefs.json.tmp.corrupt-20240102T030405Z")));
-        Assert.DoesNotContain("cannot use the folder", log.All);
+        // This folder's name: the log is shared with tests of unusable folders running meanwhile.
+        Assert.DoesNotContain($"cannot use the folder {dir.Path}", log.All);
     }
 
     [Fact]
