@@ -89,6 +89,9 @@ public static class DesktopApp
         // are collected then, in the pause a player expects, rather than piling up until the runtime's own time.
         engine.Scenes.SceneLoaded += _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!options.Headless) return RunWindowed(engine, launch, load, options);
+        // No device: the mix is made as the window's would be, and no record of what played is kept, since nobody
+        // reads it and a campaign's hundred levels of it would only grow.
+        engine.AddSystem(new AudioSystem(new HeadlessAudioBackend(record: false)));
         bool ready = load.Install(engine, launch, out var error);
         if (options.Campaign) return RunCampaign(engine, launch, options);
         if (!ready)
@@ -137,18 +140,24 @@ public static class DesktopApp
             capture.Grabber = new RendererFrameGrabber(h.Renderer);
             capture.Encoder = new RaylibPngEncoder();
         };
-        // The art's layout needs no window: in first, so the splash's picture and the icon (sprites of the art)
-        // decode on workers while the window opens, and the first frame need not wait for them.
+        // The art's layout needs no window: when it is ready first (a cached index), it goes in first, so the
+        // splash's picture and the icon decode on workers while the window opens; the window never waits for it.
         var textures = engine.DrawList.Textures;
-        load.InstallArt(textures);
-        if (textures.GetSprite(SplashScene.LogoSprite) is { } logo) textures.Get(logo.Texture).Prefetch();
-        var icon = WindowIcon.Cut(textures);
+        Task<(byte[]? Pixels, int Size)>? icon = null;
+        void ArtIn()
+        {
+            load.InstallArt(textures);
+            if (textures.GetSprite(SplashScene.LogoSprite) is { } logo) textures.Get(logo.Texture).Prefetch();
+            icon = WindowIcon.Cut(textures);
+        }
+        if (load.ArtReady) ArtIn();
         if (!host.Open(out var error))
         {
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
         StartupPhases.Mark("window open");
+        if (icon == null) ArtIn();
         var splash = LoadingScreen(engine);
         while (!load.IsDone && !host.ShouldClose)
         {
