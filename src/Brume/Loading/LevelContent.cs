@@ -34,7 +34,7 @@ public sealed class LevelContent
         var envFaults = Check(doc);
         if (envFaults.Count > 0) throw new InvalidDataException($"{envPath}: {string.Join("; ", envFaults)}");
         var zombies = ContentJson.Read<ZombieOverlordDocument>(Path.Combine(levelsFolder, ZombiesFile));
-        return new LevelContent { Config = config, Environments = doc.records, Layouts = doc.layouts, Zombies = zombies };
+        return new LevelContent { Config = config, Environments = doc.records.AsReadOnly(), Layouts = doc.layouts.AsReadOnly(), Zombies = zombies };
     }
 
     private static List<string> Check(EnvironmentsDocument doc)
@@ -45,7 +45,7 @@ public sealed class LevelContent
         foreach (var l in doc.layouts)
         {
             if (!paths.Add(l.path)) faults.Add($"layout '{l.path}' is listed twice");
-            if (l.spawnPoints.Length == 0) faults.Add($"layout '{l.path}' has no spawn points");
+            if (l.spawnPoints.Count == 0) faults.Add($"layout '{l.path}' has no spawn points");
             if (l.field.minX > l.field.maxX || l.field.minZ > l.field.maxZ) faults.Add($"layout '{l.path}' has an empty field");
         }
         foreach (var r in doc.records)

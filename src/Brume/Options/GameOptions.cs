@@ -2,6 +2,7 @@ using Brume.Platform.App;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
 using Brume.Platform.Settings;
+using Brume.Play;
 using Language;
 
 namespace Brume.Options;
@@ -51,12 +52,16 @@ public sealed class GameOptions : IEngineSystem
 
     public int EffectsVolume { get; private set; } = DefaultVolume;
 
-    public bool ScreenShake { get; private set; } = true;
+    // The comfort switches live where play reads them (PlayFeel's keys in the settings), so the explosions' shake,
+    // the hit flash and the fire key see a change at once; without settings (a bare engine) they are kept here.
+    private bool _shake = true, _flashes = true, _holdToFire = true;
 
-    public bool HitFlashes { get; private set; } = true;
+    public bool ScreenShake => _settings != null ? PlayFeel.ScreenShake(_engine) : _shake;
+
+    public bool HitFlashes => _settings != null ? PlayFeel.HitFlash(_engine) : _flashes;
 
     /// <summary>Fire keeps shooting while held (each shot still waits for the weapon's cool-down); off, each press is one shot.</summary>
-    public bool HoldToFire { get; private set; }
+    public bool HoldToFire => _settings != null ? PlayFeel.HoldToFire(_engine) : _holdToFire;
 
     /// <summary>The HUD's size in percent: one of <see cref="HudScales"/>.</summary>
     public int HudScale { get; private set; } = DefaultHudScale;
@@ -111,19 +116,22 @@ public sealed class GameOptions : IEngineSystem
 
     public void SetScreenShake(bool on)
     {
-        ScreenShake = on;
+        _shake = on;
+        PlayFeel.Set(_engine, OptionKeys.ScreenShake, on);
         Changed();
     }
 
     public void SetHitFlashes(bool on)
     {
-        HitFlashes = on;
+        _flashes = on;
+        PlayFeel.Set(_engine, OptionKeys.HitFlashes, on);
         Changed();
     }
 
     public void SetHoldToFire(bool on)
     {
-        HoldToFire = on;
+        _holdToFire = on;
+        PlayFeel.Set(_engine, OptionKeys.HoldToFire, on);
         Changed();
     }
 
@@ -222,9 +230,6 @@ public sealed class GameOptions : IEngineSystem
             ReadInt(OptionKeys.WindowHeight, DisplaySettings.DefaultHeight, h => h >= DisplaySettings.MinHeight && h <= 16384));
         _display.SetVSync(ReadFlag(OptionKeys.VSync, false));
         _display.SetFrameCap(ReadInt(OptionKeys.FrameCap, DisplaySettings.DefaultFrameCap, c => Array.IndexOf(DisplaySettings.FrameCaps, c) >= 0));
-        ScreenShake = ReadFlag(OptionKeys.ScreenShake, true);
-        HitFlashes = ReadFlag(OptionKeys.HitFlashes, true);
-        HoldToFire = ReadFlag(OptionKeys.HoldToFire, false);
         HudScale = ReadInt(OptionKeys.HudScale, DefaultHudScale, p => Array.IndexOf(HudScales, p) >= 0);
         if (_settings != null && _settings.HasKey(OptionKeys.Language))
         {

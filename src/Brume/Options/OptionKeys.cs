@@ -1,3 +1,5 @@
+using Brume.Play;
+
 namespace Brume.Options;
 
 /// <summary>The player-settings keys the options are saved under; a key missing from the file means its default.</summary>
@@ -11,10 +13,10 @@ public static class OptionKeys
     public const string WindowHeight = "options_window_height";
     public const string VSync = "options_vsync";
     public const string FrameCap = "options_frame_cap";
-    public const string ScreenShake = "options_screen_shake";
-    public const string HitFlashes = "options_hit_flashes";
+    public const string ScreenShake = PlayFeel.ScreenShakeKey;
+    public const string HitFlashes = PlayFeel.HitFlashKey;
     public const string HudScale = "options_hud_scale";
-    public const string HoldToFire = "options_hold_to_fire";
+    public const string HoldToFire = PlayFeel.HoldToFireKey;
     public const string Language = "options_language";
 
     /// <summary>One string per play action: "bind_" and the action's name in lower case.</summary>

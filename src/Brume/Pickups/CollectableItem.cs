@@ -90,5 +90,6 @@ public class CollectableItem : Item
         var kept = inventory.AddItem(this);
         Transform.Position = inventory.Transform.Position;
         onCollected?.Invoke(kept);
+        PickupSignals.Of(Engine).onCollected?.Invoke();
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Brume.Audio;
+using Brume.Hud.Controls;
 using Brume.Options;
 using Brume.Options.Ui;
 using Brume.Platform.App;
@@ -7,6 +9,7 @@ using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Controls;
 using Brume.Platform.UI.Graphics;
+using Brume.Templates.Shop;
 using ScreenMgr;
 using ScreenMgr.Layout;
 
@@ -52,6 +55,9 @@ public static class OptionsScreen
             holder.Stretch();
             menu.m_Pages[i] = holder.GameObject;
         }
+        var prompts = go.AddComponent<ControlPrompts>();
+        prompts.Add(ShopLayout.Prompt(menu.m_Tabs[0].GameObject, OptionsMenu.PreviousPage, new Vector2(-0.08f, 0.5f)));
+        prompts.Add(ShopLayout.Prompt(menu.m_Tabs[^1].GameObject, OptionsMenu.NextPage, new Vector2(1.08f, 0.5f)));
         menu.m_PageFirst[0] = SoundPage(menu, menu.m_Pages[0]);
         menu.m_PageFirst[1] = DisplayPage(menu, menu.m_Pages[1]);
         menu.m_PageFirst[2] = ControlsPage(menu, menu.m_Pages[2]);

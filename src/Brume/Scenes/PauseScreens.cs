@@ -34,7 +34,7 @@ public static class PauseScreens
             menu.OptionsButtonOnClick, 28f);
         ScreenLayout.TextButton(panel, "Quit", OptionTexts.Get("pause_quit"), "ui/button_red", 0f, 164f, 380f, 80f,
             menu.QuitButtonOnClick, 28f);
-        ScreenLayout.Label(panel, "Hint", OptionTexts.Get("pause_hint"), 0f, 240f, 460f, 30f, 20f, ScreenLayout.Muted);
+        menu.m_Hint = ScreenLayout.Label(panel, "Hint", "", 0f, 240f, 460f, 30f, 20f, ScreenLayout.Muted);
         screen.defaultSelection = resume;
         screen.cancelSelection = resume;
         return screen;

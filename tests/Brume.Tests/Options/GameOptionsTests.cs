@@ -4,6 +4,7 @@ using Brume.Platform.App;
 using Brume.Platform.Audio;
 using Brume.Platform.Input;
 using Brume.Platform.Settings;
+using Brume.Play;
 using Brume.Tests.Platform.Core;
 
 namespace Brume.Tests.Options;
@@ -78,7 +79,7 @@ public class GameOptionsTests
             o.SetScreenShake(false);
             o.SetHitFlashes(false);
             o.SetHudScale(150);
-            o.SetHoldToFire(true);
+            o.SetHoldToFire(false);
             o.SetLanguage("es");
             Assert.True(o.Bindings.BindKey(PlayAction.Fire, BindingSlot.Key, Key.K).Done);
             Assert.True(o.Bindings.BindPad(PlayAction.Pause, GamepadButton.Back).Done);
@@ -93,7 +94,9 @@ public class GameOptionsTests
             var p = next.Options;
             Assert.Equal((80, 35, 0), (p.MasterVolume, p.MusicVolume, p.EffectsVolume));
             Assert.Equal((DisplayMode.Borderless, true, 120), (p.Display.Mode, p.Display.VSync, p.Display.FrameCap));
-            Assert.Equal((false, false, 150, true, "es"), (p.ScreenShake, p.HitFlashes, p.HudScale, p.HoldToFire, p.Language));
+            Assert.Equal((false, false, 150, false, "es"), (p.ScreenShake, p.HitFlashes, p.HudScale, p.HoldToFire, p.Language));
+            // Play reads the same switches the options wrote.
+            Assert.Equal((false, false, false), (PlayFeel.ScreenShake(next.Engine), PlayFeel.HitFlash(next.Engine), PlayFeel.HoldToFire(next.Engine)));
             Assert.Equal(Key.K, p.Bindings[PlayAction.Fire].Key);
             Assert.Equal(GamepadButton.Back, p.Bindings[PlayAction.Pause].Pad);
             next.Host.RunFrame();
@@ -123,7 +126,7 @@ public class GameOptionsTests
         Assert.Equal((100, 40, 100), (o.MasterVolume, o.MusicVolume, o.EffectsVolume));
         Assert.Equal((DisplayMode.Windowed, false, 60), (o.Display.Mode, o.Display.VSync, o.Display.FrameCap));
         Assert.Equal((1280, 720), (o.Display.WindowWidth, o.Display.WindowHeight));
-        Assert.Equal((true, true, 100, false, ""), (o.ScreenShake, o.HitFlashes, o.HudScale, o.HoldToFire, o.Language));
+        Assert.Equal((true, true, 100, true, ""), (o.ScreenShake, o.HitFlashes, o.HudScale, o.HoldToFire, o.Language));
         Assert.Equal(Key.R, o.Bindings[PlayAction.NextWeapon].Key);
         Assert.Equal(Key.E, o.Bindings[PlayAction.SpecialWeapon].Key);
         Assert.True(log.Contains("options_hud_scale = 175"));

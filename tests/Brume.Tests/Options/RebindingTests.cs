@@ -42,6 +42,17 @@ public class RebindingTests
         Tap(rig.Host, Key.Z);
         Assert.Equal(stock - 1, health.m_BoostData.stock);
         Assert.Equal("Z", prompts[3].Label.Value);
+
+        // The pause too, and the pause menu names its keys as they are now.
+        Assert.True(options.Bindings.BindKey(PlayAction.Pause, BindingSlot.Key, Key.B).Done);
+        options.BindingsChanged();
+        var pause = rig.Engine.FindObjectOfType<GamePause>()!;
+        Tap(rig.Host, Key.Escape);
+        Assert.False(pause.IsPaused);
+        Tap(rig.Host, Key.B);
+        Assert.True(pause.IsPaused);
+        rig.RunSeconds(1f);
+        Assert.Equal("B or START to resume", rig.Engine.FindObjectOfType<PauseMenu>()!.m_Hint!.Value);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brume.Characters.Life;
+using Brume.Pickups;
 using Brume.Platform.Core;
 
 namespace Brume.Characters.Zombies;
@@ -17,6 +18,7 @@ public sealed class DropByKill : Component, ILifeReceiver
     {
         if (m_GoToInstance == null) return;
         Engine.Instantiate(m_GoToInstance, Transform.Position + m_Offset);
+        PickupSignals.Of(Engine).onDropped?.Invoke();
     }
 
     public void onReceiveDamage(ILife sender) { }

@@ -1,3 +1,4 @@
+using Brume.Hud.Controls;
 using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Input;
@@ -24,6 +25,11 @@ public sealed class OptionsMenu : Component
     }
 
     public const string ScreenName = "Options";
+
+    /// <summary>The page switches, shown beside the first and last tabs.</summary>
+    public static readonly ControlBinding PreviousPage = new(Key.Q, Key.None, GamepadButton.LeftShoulder);
+
+    public static readonly ControlBinding NextPage = new(Key.E, Key.None, GamepadButton.RightShoulder);
     public const string HomeSceneName = "HomeScene";
 
     /// <summary>The page with the language on it.</summary>
@@ -65,8 +71,8 @@ public sealed class OptionsMenu : Component
         var screen = m_Screen;
         if (screen == null || !screen.HasInput || screen.screenManager?.Current != screen) return;
         var input = Engine.Input;
-        if (input.WasPadPressed(GamepadButton.LeftShoulder) || input.WasKeyPressed(Key.Q)) SwitchPage(-1);
-        else if (input.WasPadPressed(GamepadButton.RightShoulder) || input.WasKeyPressed(Key.E)) SwitchPage(1);
+        if (PreviousPage.WasPressed(input)) SwitchPage(-1);
+        else if (NextPage.WasPressed(input)) SwitchPage(1);
     }
 
     public void SwitchPage(int by)

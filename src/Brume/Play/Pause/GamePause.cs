@@ -56,7 +56,8 @@ public sealed class GamePause : Component
         var pause = GameOptions.Of(Engine).Bindings[PlayAction.Pause];
         if (!pause.WasPressed(input)) return;
         if (!IsPaused) Pause();
-        else if (m_Screens?.Current is { } current && current.Name == PauseScreen && !current.IsTransitioning) Resume();
+        // The menu still coming in counts: a quick second press resumes, and the menu closes once it is in.
+        else if (m_Screens?.Current is { } current && current.Name == PauseScreen) Resume();
     }
 
     /// <summary>Stops the game clock and opens the pause menu; nothing when the level cannot be paused.</summary>

@@ -22,12 +22,12 @@ public sealed class ZombieOverlordConfig : ILifeReceiver, IZombieSpawner
     public const int PoolFill = 2;
     public const string ExplotionsObject = "Explotions";
 
-    public CharacterConfig? _configZombieNormal;
-    public CharacterConfig? _configZombieFeral;
-    public CharacterConfig? _configZombieFast;
-    public CharacterConfig? _configZombieFat;
-    public CharacterConfig? _configZombieBoss;
-    public CharacterConfig? _configNemesis;
+    public CharacterConfig? _configZombieNormal { get; init; }
+    public CharacterConfig? _configZombieFeral { get; init; }
+    public CharacterConfig? _configZombieFast { get; init; }
+    public CharacterConfig? _configZombieFat { get; init; }
+    public CharacterConfig? _configZombieBoss { get; init; }
+    public CharacterConfig? _configNemesis { get; init; }
 
     private PoolBaseCharacter[] _pooles = Array.Empty<PoolBaseCharacter>();
     private CharacterBehavior? _objective;

@@ -29,7 +29,7 @@ internal sealed class ClipStage
             new ParallaxLayer { Sprite = environment + "/near", Factor = near, Depth = 1001f },
             new ParallaxLayer { Sprite = environment + "/ground", Factor = 1f, Top = EnvironmentTemplate.GroundTop, Depth = 1000f },
         };
-        _props = props && layout != null ? layout.props : Array.Empty<PropPlacement>();
+        _props = props && layout != null ? layout.props.ToArray() : Array.Empty<PropPlacement>();
         _propNames = Array.ConvertAll(_props, p => environment + "/" + p.sprite);
         _layerSprites = new Sprite?[_layers.Length];
         _propSprites = new Sprite?[_props.Length];

@@ -45,8 +45,9 @@ public static class EnvironmentTemplate
         backdrop.SetActive(false);
 
         var scenery = root.AddChild("Props");
-        foreach (var prop in layout.props)
+        for (int i = 0; i < layout.props.Count; i++)
         {
+            var prop = layout.props[i];
             var go = scenery.AddChild(prop.sprite, new Vector3(prop.x, 0f, prop.z));
             go.Transform.LocalScale = new Vector3(prop.scale, prop.scale, 1f);
             var sr = go.AddComponent<SpriteRenderer>();
@@ -57,7 +58,7 @@ public static class EnvironmentTemplate
         var playerSpawn = root.AddChild("PlayerSpawnPoint", layout.playerSpawn);
 
         var spawns = root.AddChild("SpawnPoints");
-        for (int i = 0; i < layout.spawnPoints.Length; i++)
+        for (int i = 0; i < layout.spawnPoints.Count; i++)
         {
             var p = layout.spawnPoints[i];
             var point = spawns.AddChild($"Respawn {i + 1} ({(p.X < 0 ? "left" : "right")})", p);

@@ -2,8 +2,10 @@ using System.Numerics;
 using Brume.DataBase;
 using Brume.Hud;
 using Brume.Hud.Controls;
+using Brume.Hud.Hints;
 using Brume.Loading;
 using Brume.Options;
+using Brume.Options.Ui;
 using Brume.Pickups;
 using Brume.Platform.Animation;
 using Brume.Platform.Core;
@@ -62,6 +64,7 @@ public static class HudLayout
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        canvasObject.AddComponent<HudScaleFollower>();
         var root = UiFactory.CreateRect(canvasObject, RootName).GameObject;
         var hud = root.AddComponent<GameUI>(g => g.m_UserData = catalogues.Profile);
         // First, so the glow lies under every other HUD element.
@@ -125,11 +128,31 @@ public static class HudLayout
             var binding = i < HudBindings.BoostSlots ? bindings[PlayBindings.Boost(i)] : null;
             Place(layout, prompts, boosts[i].GameObject, binding, touch, compact);
         }
+        Hints(root, hud, prompts);
         if (Autoplay.IsOn(engine)) controlsObject.AddComponent<AutoplayBot>(b => b.m_Controls = controls);
 
         if (parent != null) canvasObject.Transform.SetParent(parent.Transform, false);
         else engine.Add(canvasObject);
         return hud;
+    }
+
+    /// <summary>
+    /// The beginner's hint: one slim line between the field's near edge and the touch layout's buttons (the top
+    /// row has no room left above the band), hidden until a hint is needed.
+    /// </summary>
+    private static void Hints(GameObject root, GameUI hud, ControlPrompts prompts)
+    {
+        var panel = UiFactory.CreateImage(root, "Hint", "ui/counter_frame", ScreenLayout.PanelFill);
+        panel.RaycastTarget = false;
+        panel.RectTransform!.Place(BottomCentre, Middle, new Vector2(0f, -115f), new Vector2(640f, 30f));
+        var text = ScreenLayout.Label(panel.GameObject, "Words", "", 0f, -1f, 620f, 28f, 21f, ScreenLayout.Cream);
+        root.AddComponent<BeginnerHints>(h =>
+        {
+            h.m_GameUI = hud;
+            h.m_Prompts = prompts;
+            h.m_Panel = panel.GameObject;
+            h.m_Text = text;
+        });
     }
 
     /// <summary>The red glow of low health along the four edges, hidden (alpha 0) until health runs low.</summary>

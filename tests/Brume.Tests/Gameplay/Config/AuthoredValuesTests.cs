@@ -1,6 +1,9 @@
+using System.Numerics;
 using Brume.Characters;
 using Brume.Gameplay.Config;
 using Brume.Loading;
+using Brume.Play.Environment;
+using Brume.Templates.Environments;
 
 namespace Brume.Tests.Gameplay.Config;
 
@@ -67,4 +70,64 @@ public class AuthoredValuesTests
         Assert.Equal(fresh.ActualSkin, config.ActualSkin);
     }
 
+    private static LevelContent FreshLevels() => LevelContent.Load(Path.Combine(GameContent.DefaultRoot, "levels"));
+
+    private static (float, float, float, float) Times(LevelConfigData c) =>
+        (c.timeNormal, c.timeHorde, c.timeBetweenSpawnsNormal, c.timeBetweenSpawnsHorde);
+
+    private static string Authored(LevelConfigData c) =>
+        $"{c.probOfBrumeTransformation} {c.probOfZombieNormal} {c.probOfZombieFast} {c.probOfZombieFat} {c.bossAppearInLevel} " +
+        $"[{string.Join(",", c.maxFatZombiesPerLevel)}] [{string.Join(",", c.maxBossZombiesPerLevel)}] " +
+        $"[{string.Join(",", c.curveTimeSpawnNormal.Keys.ToArray())}] [{string.Join(",", c.curveTimeSpawnHorde.Keys.ToArray())}]";
+
+    [Fact]
+    public void TheLevelTuningDerivedAtLevelsThreeZeroTwoMatchesFreshLoadsAndKeepsItsAuthoredValues()
+    {
+        var shared = LevelContentProvider.LevelsOf(GameContent.Load())!.Config;
+        string authored = Authored(FreshLevels().Config);
+        foreach (int level in new[] { 3, 0, 2 })
+        {
+            shared.ProcessWeaponsEquiped(level, null);
+            var fresh = FreshLevels().Config;
+            fresh.ProcessWeaponsEquiped(level, null);
+            Assert.Equal(Times(fresh), Times(shared));
+            Assert.Equal(authored, Authored(shared));
+        }
+    }
+
+    [Fact]
+    public void TheLevelDataAPlayReadsRefusesWritesEvenThroughACast()
+    {
+        var levels = FreshLevels();
+        var layout = levels.Layouts[0];
+        var writes = new (string What, Action Write)[]
+        {
+            ("fat caps", () => ((IList<int>)levels.Config.maxFatZombiesPerLevel)[0] = 99),
+            ("boss counts", () => ((IList<int>)levels.Config.maxBossZombiesPerLevel)[0] = 99),
+            ("spawn points", () => ((IList<Vector3>)layout.spawnPoints)[0] = Vector3.Zero),
+            ("scenery", () => ((IList<PropPlacement>)layout.props).Clear()),
+            ("environment records", () => ((IList<EnvironmentData>)levels.Environments).Clear()),
+            ("layouts", () => ((IList<EnvironmentLayout>)levels.Layouts).Clear()),
+        };
+        foreach (var (what, write) in writes)
+        {
+            var thrown = Record.Exception(write);
+            Assert.True(thrown is NotSupportedException, $"the {what} took a write");
+        }
+        Assert.Equal(FreshLevels().Config.maxFatZombiesPerLevel, levels.Config.maxFatZombiesPerLevel);
+        Assert.Equal(FreshLevels().Layouts[0].spawnPoints, layout.spawnPoints);
+    }
+
+    [Fact]
+    public void ATuningKeepsACopyOfTheTablesItWasMadeWith()
+    {
+        var caps = new int[LevelConfigData.TableLength];
+        var spawns = new[] { new Vector3(1f, 0f, 0f) };
+        var config = new LevelConfigData { maxFatZombiesPerLevel = caps };
+        var layout = new EnvironmentLayout { spawnPoints = spawns };
+        caps[3] = 7;
+        spawns[0] = Vector3.Zero;
+        Assert.Equal(0, LevelConfigData.Entry(config.maxFatZombiesPerLevel, 3));
+        Assert.Equal(new Vector3(1f, 0f, 0f), layout.spawnPoints[0]);
+    }
 }

@@ -39,6 +39,10 @@ internal sealed class MissionRig
         curveTimeSpawnHorde = AnimationCurve.Constant(0f, 1f, hordeInterval),
     };
 
+    /// <summary>The tuning with every spawn band empty: nothing ever spawns.</summary>
+    public static LevelConfigData Silent(LevelConfigData tuning) =>
+        tuning with { probOfZombieNormal = 0f, probOfZombieFast = 0f, probOfZombieFat = 0f };
+
     public void Frames(int n, float dt = 0.25f)
     {
         for (int i = 0; i < n; i++) Mission.Update(dt);

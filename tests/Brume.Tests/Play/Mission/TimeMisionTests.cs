@@ -21,9 +21,11 @@ public class TimeMisionTests
     [Fact]
     public void SpawnIntervalsComeFromTheCurvesAtLevelOverAHundred()
     {
-        var cfg = MissionRig.Tuning();
-        cfg.curveTimeSpawnNormal = Brume.Platform.Animation.AnimationCurve.Linear(0f, 2f, 1f, 1f);
-        cfg.curveTimeSpawnHorde = Brume.Platform.Animation.AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        var cfg = MissionRig.Tuning() with
+        {
+            curveTimeSpawnNormal = Brume.Platform.Animation.AnimationCurve.Linear(0f, 2f, 1f, 1f),
+            curveTimeSpawnHorde = Brume.Platform.Animation.AnimationCurve.Linear(0f, 1f, 1f, 0f),
+        };
         cfg.ProcessWeaponsEquiped(40, new[] { "any", "weapons" });
         Assert.Equal(1.6f, cfg.timeBetweenSpawnsNormal, 5);
         Assert.Equal(0.6f, cfg.timeBetweenSpawnsHorde, 5);
@@ -37,8 +39,7 @@ public class TimeMisionTests
     [Fact]
     public void ClockAndStatesFollowTheTableFrameByFrame()
     {
-        var cfg = MissionRig.Tuning(normalInterval: 1f, hordeInterval: 0.5f);
-        cfg.maxFatZombiesPerLevel = new[] { 99, 99, 99, 99, 99, 99, 99, 99, 99, 99 };
+        var cfg = MissionRig.Tuning(normalInterval: 1f, hordeInterval: 0.5f) with { maxFatZombiesPerLevel = new[] { 99, 99, 99, 99, 99, 99, 99, 99, 99, 99 } };
         var rig = new MissionRig(10, cfg);
         var rows = new List<(TimeMision.LevelState state, float clock, int spawns, string events)>();
         for (int frame = 1; frame <= 130; frame++)
@@ -99,8 +100,7 @@ public class TimeMisionTests
     [Fact]
     public void HordeBeginsOnTheFrameTheNormalTimeEndsWhenTheFieldIsClear()
     {
-        var cfg = MissionRig.Tuning();
-        cfg.probOfZombieNormal = cfg.probOfZombieFast = cfg.probOfZombieFat = 0f; // nothing ever spawns
+        var cfg = MissionRig.Silent(MissionRig.Tuning()); // nothing ever spawns
         var rig = new MissionRig(10, cfg);
         rig.Frames(84);
         Assert.Equal(SPAWN_NORMAL, rig.Mission.actualState);
@@ -121,8 +121,7 @@ public class TimeMisionTests
     [InlineData(10, 99, false)]
     public void NemesisComesOnMultiplesOfBossAppearInLevel(int bossAppear, int level, bool nemesis)
     {
-        var cfg = MissionRig.Tuning(bossAppear: bossAppear);
-        cfg.probOfZombieNormal = cfg.probOfZombieFast = cfg.probOfZombieFat = 0f;
+        var cfg = MissionRig.Silent(MissionRig.Tuning(bossAppear: bossAppear));
         var rig = new MissionRig(level, cfg);
         rig.Frames((int)(rig.Mission.timeInSeconds / 0.25f) + 8);
         Assert.Equal(nemesis, rig.Spawner.Calls.Contains("nemesis"));
@@ -133,8 +132,7 @@ public class TimeMisionTests
     [Fact]
     public void WithNoBossesAndAClearFieldTheNemesisComesOnTheFrameTheHordeTimeEnds()
     {
-        var cfg = MissionRig.Tuning(bossAppear: 10);
-        cfg.probOfZombieNormal = cfg.probOfZombieFast = cfg.probOfZombieFat = 0f;
+        var cfg = MissionRig.Silent(MissionRig.Tuning(bossAppear: 10));
         var rig = new MissionRig(10, cfg);
         rig.Frames(85 + 35);
         Assert.Equal(SPAWN_HORDE, rig.Mission.actualState);
@@ -153,9 +151,7 @@ public class TimeMisionTests
     [Fact]
     public void BossesComeWhenTheHordeTimeEndsAndTheNemesisWaitsForThem()
     {
-        var cfg = MissionRig.Tuning(bossAppear: 5);
-        cfg.probOfZombieNormal = cfg.probOfZombieFast = cfg.probOfZombieFat = 0f;
-        cfg.maxBossZombiesPerLevel = new[] { 2, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
+        var cfg = MissionRig.Silent(MissionRig.Tuning(bossAppear: 5)) with { maxBossZombiesPerLevel = new[] { 2, 0, 0, 0, 0, 0, 0, 0, 0, 0 } };
         var rig = new MissionRig(10, cfg);
         rig.Frames(85 + 36);
         Assert.Equal(new[] { "boss", "boss" }, rig.Spawner.Calls);
@@ -185,10 +181,7 @@ public class TimeMisionTests
     [InlineData(0, 0f, 0.1f, 0.1f, "fast")]
     public void SpawnRollBandsHaveExclusiveUpperBounds(int rollTenths, float normal, float fast, float fat, string kind)
     {
-        var cfg = MissionRig.Tuning(normalInterval: 0.25f);
-        cfg.probOfZombieNormal = normal;
-        cfg.probOfZombieFast = fast;
-        cfg.probOfZombieFat = fat;
+        var cfg = MissionRig.Tuning(normalInterval: 0.25f) with { probOfZombieNormal = normal, probOfZombieFast = fast, probOfZombieFat = fat };
         var rig = new MissionRig(1, cfg, MissionRig.SeedRolling(rollTenths));
         rig.Frames(1);
         Assert.Equal(kind.Length == 0 ? Array.Empty<string>() : new[] { kind }, rig.Spawner.Calls);
@@ -201,8 +194,7 @@ public class TimeMisionTests
     [InlineData(0, 0, "")]
     public void FatZombiesAreCappedByThoseInPlayAndASkippedSpawnIsNotReplaced(int fatInPlay, int cap, string kind)
     {
-        var cfg = MissionRig.Tuning(normalInterval: 0.25f);
-        cfg.maxFatZombiesPerLevel = new[] { 0, 0, 0, cap, 0, 0, 0, 0, 0, 0 };
+        var cfg = MissionRig.Tuning(normalInterval: 0.25f) with { maxFatZombiesPerLevel = new[] { 0, 0, 0, cap, 0, 0, 0, 0, 0, 0 } };
         var rig = new MissionRig(13, cfg, MissionRig.SeedRolling(9));
         rig.Spawner.Fat = fatInPlay;
         rig.Frames(1);
@@ -212,8 +204,7 @@ public class TimeMisionTests
     [Fact]
     public void WinIsTestedBeforeTheLossAndEachMissionReportsOnce()
     {
-        var cfg = MissionRig.Tuning();
-        cfg.probOfZombieNormal = cfg.probOfZombieFast = cfg.probOfZombieFat = 0f;
+        var cfg = MissionRig.Silent(MissionRig.Tuning());
         var rig = new MissionRig(1, cfg);
         rig.Spawner.Alive = 1;
         rig.Frames(200); // the normal phase waits for the last zombie

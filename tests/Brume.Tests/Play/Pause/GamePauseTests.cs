@@ -226,6 +226,25 @@ public class GamePauseTests
         Assert.Equal(System.Numerics.Vector3.One, menu.Transform.GetChild(1).LocalScale);
     }
 
+    [Theory]
+    [InlineData(2)]   // the menu has only just been asked for
+    [InlineData(8)]   // while it grows in
+    public void ASecondPressWhileTheMenuComesInResumesAndTheMenuGoes(int framesBetween)
+    {
+        using var rig = new HudPlayRig(level: 1);
+        rig.Open();
+        var pause = rig.Engine.FindObjectOfType<GamePause>()!;
+        Tap(rig, Key.Escape);
+        Assert.True(pause.IsPaused);
+        rig.Host.RunFrames(framesBetween);
+        Tap(rig, Key.Escape);
+        Assert.False(pause.IsPaused);
+        Assert.False(rig.Engine.Time.Paused);
+        rig.RunSeconds(1.5f);
+        Assert.False(pause.IsPaused);
+        Assert.Null(rig.Screens.Current);
+    }
+
     [Fact]
     public void AnEndedLevelIsNotPaused()
     {
