@@ -100,8 +100,10 @@ public class ShopLoopTests
         rig.Home.Open();
         // Every weapon owned already, so the bot's rubies can go nowhere but to the characters.
         foreach (var w in rig.Catalogues.Weapons.data) w.isUnlock = true;
-        rig.Character("xguy").level = 1;
-        var cheapest = rig.Catalogues.Characters.data.Where(c => !c.isUnlock).MinBy(c => c.price + c.upgradePrice)!;
+        var playing = rig.Character("xguy");
+        playing.level = 1;
+        // The bot moves only to a dearer character than the one it plays.
+        var cheapest = rig.Catalogues.Characters.data.Where(c => !c.isUnlock && c.price > playing.price).MinBy(c => c.price + c.upgradePrice)!;
         rig.Rubies.stock = cheapest.price + cheapest.upgradePrice + spare;
         Assert.True(rig.Rubies.stock >= cheapest.price); // enough to unlock it bare
 
