@@ -30,6 +30,7 @@ log="$home/.local/share/brume/brume.log"
 head -n 1 "$log" | grep -q "INFO  Brume $version " || { echo "release smoke: the log does not open with the version: $(head -n 1 "$log")" >&2; exit 1; }
 grep -q 'Window icon: ' "$log" || { echo "release smoke: the window got no icon" >&2; cat "$log" >&2; exit 1; }
 grep -q '(pre-built,' "$log" || { echo "release smoke: the first start did not use the pre-built art" >&2; cat "$log" >&2; exit 1; }
-[[ ! -e $home/.cache/brume/art ]] || { echo "release smoke: the first start wrote an art cache" >&2; exit 1; }
+# The art's own files only: the synthesised sounds are kept in a folder of the cache too.
+[[ -z $(find "$home/.cache/brume/art" -maxdepth 1 -type f 2>/dev/null) ]] || { echo "release smoke: the first start wrote an art cache" >&2; exit 1; }
 run "$game/brume" --check-png "$home/map.png"
 mkdir -p out && cp "$home/map.png" out/release-map.png

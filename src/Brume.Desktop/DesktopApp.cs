@@ -56,6 +56,9 @@ public static class DesktopApp
         // First, so every log and every bug report says which build it came from.
         Log.Info($"{AppVersion.Banner} ({RuntimeInformation.RuntimeIdentifier}); data in {paths.DataDirectory}");
         StartupPhases.Mark("runtime and data folder ready");
+        // As early as the cache is known: the art's layout and the content load while the engine and the window open.
+        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
         PlayerSettings? settings = null;
         QuitSignals? signals = null;
         int code;
@@ -65,7 +68,7 @@ public static class DesktopApp
             settings = engine.AddSystem(new PlayerSettings(paths.DataDirectory, clock));
             signals = new QuitSignals(engine, settings);
             engine.AddSystem(new AppRuntime(engine, paths, language: options.Language, clock: clock, debugTools: options.Debug));
-            code = Play(engine, launch, options);
+            code = Play(engine, launch, load, options);
         }
         finally
         {
@@ -80,14 +83,15 @@ public static class DesktopApp
     }
 
     /// <summary>Loads the art, prepares the launch and runs the chosen start; the exit code.</summary>
-    private static int Play(Engine engine, GameLaunch launch, DesktopOptions options)
+    private static int Play(Engine engine, GameLaunch launch, StartupLoad load, DesktopOptions options)
     {
-        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
-            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
         // A scene change leaves the last scene's objects (and, the first time, the load's buffers) behind: they
         // are collected then, in the pause a player expects, rather than piling up until the runtime's own time.
         engine.Scenes.SceneLoaded += _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!options.Headless) return RunWindowed(engine, launch, load, options);
+        // No device: the mix is made as the window's would be, and no record of what played is kept, since nobody
+        // reads it and a campaign's hundred levels of it would only grow.
+        engine.AddSystem(new AudioSystem(new HeadlessAudioBackend(record: false)));
         bool ready = load.Install(engine, launch, out var error);
         if (options.Campaign) return RunCampaign(engine, launch, options);
         if (!ready)
@@ -136,22 +140,36 @@ public static class DesktopApp
             capture.Grabber = new RendererFrameGrabber(h.Renderer);
             capture.Encoder = new RaylibPngEncoder();
         };
+        // The art's layout needs no window: when it is ready first (a cached index), it goes in first, so the
+        // splash's picture and the icon decode on workers while the window opens; the window never waits for it.
+        var textures = engine.DrawList.Textures;
+        Task<(byte[]? Pixels, int Size)>? icon = null;
+        void ArtIn()
+        {
+            load.InstallArt(textures);
+            if (textures.GetSprite(SplashScene.LogoSprite) is { } logo) textures.Get(logo.Texture).Prefetch();
+            icon = WindowIcon.Cut(textures);
+        }
+        if (load.ArtReady) ArtIn();
         if (!host.Open(out var error))
         {
             Console.Error.WriteLine(error);
             return DisplayCheck.NoDisplayExitCode;
         }
         StartupPhases.Mark("window open");
-        // The splash's picture from the first frame, while the content loads behind it.
-        load.InstallArt(engine.DrawList.Textures);
-        // The icon is a sprite of the art, there once the art's layout is in.
-        WindowIcon.Apply(engine.DrawList.Textures);
+        if (icon == null) ArtIn();
         var splash = LoadingScreen(engine);
         while (!load.IsDone && !host.ShouldClose)
         {
             host.RunLoadingFrame(splash);
             if (host.LoadingFrames == 1) StartupPhases.Mark("first frame shown");
+            if (icon is { IsCompleted: true })
+            {
+                WindowIcon.Apply(icon);
+                icon = null;
+            }
         }
+        if (icon != null) WindowIcon.Apply(icon);
         engine.MakeCurrent();
         if (!load.Install(engine, launch, out error))
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Brume.Platform.App;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
@@ -29,18 +30,8 @@ public static class ArtPipeline
         : !string.IsNullOrWhiteSpace(environment) ? environment
         : DefaultCacheDirectory;
 
-    /// <summary>$XDG_CACHE_HOME/brume/art, or ~/.cache/brume/art.</summary>
-    public static string DefaultCacheDirectory
-    {
-        get
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            string root = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-            return Path.Combine(root, "brume", "art");
-        }
-    }
+    /// <summary>"art" in the platform's cache folder for the game (<see cref="AppPaths.DefaultCacheDirectory()"/>).</summary>
+    public static string DefaultCacheDirectory => Path.Combine(AppPaths.DefaultCacheDirectory(), "art");
 
     /// <summary>
     /// Registers every sprite of the art with <paramref name="registry"/>, on atlas textures whose pixels are

@@ -78,6 +78,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (IsOpen) throw new InvalidOperationException("The window is already open.");
         RaylibLog.Install();
+        // The glyphs need no window: they rasterise on a worker while the window opens.
+        var glyphs = Task.Run(() => FontSet.Rasterise(FontCandidates()));
         var (flags, width, height) = _display.Opening();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -90,7 +92,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetTargetFPS(TargetFps);
         _display.Opened();
-        _renderer = new DesktopRenderer(FontSet.Load(FontCandidates()));
+        _renderer = new DesktopRenderer(FontSet.Upload(glyphs.GetAwaiter().GetResult()));
         if (!_renderer.FontSource.StartsWith(ShippedFontFolder, StringComparison.Ordinal))
             Log.Info($"no font shipped in {ShippedFontFolder}; drawing text with {_renderer.FontSource}");
         Engine.DrawList.TextMeasurer = _renderer.TextMeasurer;

@@ -51,6 +51,9 @@ public sealed class StartupLoad
 
     public bool IsDone => _art.IsCompleted && _content.IsCompleted;
 
+    /// <summary>The art's layout is worked out: <see cref="InstallArt"/> would not wait.</summary>
+    public bool ArtReady => _art.IsCompleted;
+
     /// <summary>
     /// Waits for the art's layout (the quick part: an index read, or the pictures measured) and registers it, so
     /// frames can draw from it while the content goes on loading. Once per registry; <see cref="Install"/> calls it too.

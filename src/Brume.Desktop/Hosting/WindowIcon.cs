@@ -8,9 +8,32 @@ namespace Brume.Desktop.Hosting;
 /// <summary>Gives the open window the application icon, read from the atlas it was packed into.</summary>
 public static class WindowIcon
 {
-    public static unsafe bool Apply(TextureRegistry textures)
+    public static bool Apply(TextureRegistry textures) => Apply(Pixels(textures, out int size), size);
+
+    /// <summary>
+    /// Cuts the icon out of its atlas on a worker thread, so the page is decoded while the window opens and draws its
+    /// first frame; <see cref="Apply(Task{ValueTuple{byte[], int}})"/> gives it to the window once that is done.
+    /// </summary>
+    public static Task<(byte[]? Pixels, int Size)> Cut(TextureRegistry textures) =>
+        Task.Run(() => (Pixels(textures, out int size), size));
+
+    /// <summary>The icon <see cref="Cut"/> made; one it could not make is logged and the window keeps the system's.</summary>
+    public static bool Apply(Task<(byte[]? Pixels, int Size)> cut)
     {
-        var pixels = Pixels(textures, out int size);
+        try
+        {
+            var (pixels, size) = cut.GetAwaiter().GetResult();
+            return Apply(pixels, size);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the window icon could not be read: {e.Message}");
+            return false;
+        }
+    }
+
+    private static unsafe bool Apply(byte[]? pixels, int size)
+    {
         if (pixels == null)
         {
             Log.Info($"no {AppIcon.SpriteName} sprite; the window keeps the system's icon");

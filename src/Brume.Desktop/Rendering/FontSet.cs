@@ -38,32 +38,84 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     }
 
     /// <summary>Loads the first candidate file that exists and rasterises; falls back to the built-in font.</summary>
-    public static FontSet Load(IEnumerable<string> candidates)
+    public static FontSet Load(IEnumerable<string> candidates) => Upload(Rasterise(candidates));
+
+    /// <summary>
+    /// The glyphs of the first candidate that rasterises, at every size, on the CPU only: any thread, with or without
+    /// a window, so it can run while the window opens. <see cref="Upload"/> makes the faces on the window's thread.
+    /// </summary>
+    public static RasterisedFaces Rasterise(IEnumerable<string> candidates)
     {
         var codepoints = Codepoints();
         foreach (var path in candidates)
         {
             if (!File.Exists(path)) continue;
+            byte[] file;
+            try { file = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
             var faces = new Font[FaceSizes.Length];
+            var atlases = new Image[FaceSizes.Length];
             bool ok = true;
+            for (int i = 0; i < faces.Length && ok; i++) ok = RasteriseFace(file, FaceSizes[i], codepoints, out faces[i], out atlases[i]);
+            if (ok) return new RasterisedFaces(path, faces, atlases);
             for (int i = 0; i < faces.Length; i++)
             {
-                faces[i] = Raylib.LoadFontEx(path, FaceSizes[i], codepoints, codepoints.Length);
-                if (faces[i].GlyphCount != codepoints.Length || faces[i].Texture.Id == Raylib.GetFontDefault().Texture.Id)
-                {
-                    ok = false;
-                    break;
-                }
-                Raylib.SetTextureFilter(faces[i].Texture, TextureFilter.Bilinear);
+                if (atlases[i].Data != null) Raylib.UnloadImage(atlases[i]);
+                if (faces[i].Glyphs != null) Raylib.UnloadFontData(faces[i].Glyphs, faces[i].GlyphCount);
+                if (faces[i].Recs != null) Raylib.MemFree(faces[i].Recs);
             }
-            if (ok) return new FontSet(faces, true, path);
-            foreach (var f in faces)
-                if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
             Platform.Core.Log.Error($"font '{path}' could not be loaded; trying the next one");
         }
-        Platform.Core.Log.Error("no font file found; using the built-in font");
-        return new FontSet(new[] { Raylib.GetFontDefault() }, false, "built-in");
+        return new RasterisedFaces("built-in", [], []);
     }
+
+    /// <summary>The faces <see cref="Rasterise"/> made, their atlases on the GPU; the built-in font when it made none.</summary>
+    public static FontSet Upload(RasterisedFaces rasterised)
+    {
+        var faces = rasterised.Faces;
+        if (faces.Length == 0)
+        {
+            Platform.Core.Log.Error("no font file found; using the built-in font");
+            return new FontSet(new[] { Raylib.GetFontDefault() }, false, "built-in");
+        }
+        for (int i = 0; i < faces.Length; i++)
+        {
+            faces[i].Texture = Raylib.LoadTextureFromImage(rasterised.Atlases[i]);
+            Raylib.UnloadImage(rasterised.Atlases[i]);
+            Raylib.SetTextureFilter(faces[i].Texture, TextureFilter.Bilinear);
+        }
+        return new FontSet(faces, true, rasterised.Source);
+    }
+
+    /// <summary>What the window library's own font loading does, less the upload, which needs the window's thread.</summary>
+    private static bool RasteriseFace(byte[] file, int size, int[] codepoints, out Font face, out Image atlas)
+    {
+        face = default;
+        atlas = default;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        face.BaseSize = size;
+        face.GlyphCount = codepoints.Length;
+        face.GlyphPadding = GlyphPadding;
+        face.Glyphs = glyphs;
+        Rectangle* recs = null;
+        atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        face.Recs = recs;
+        if (atlas.Data == null || recs == null) return false;
+        // As the library leaves them: each glyph's picture cut from the atlas.
+        for (int g = 0; g < codepoints.Length; g++)
+        {
+            Raylib.UnloadImage(glyphs[g].Image);
+            glyphs[g].Image = Raylib.ImageFromImage(atlas, recs[g]);
+        }
+        return true;
+    }
+
+    /// <summary>Pixels around each glyph in its atlas, as the window library pads them.</summary>
+    private const int GlyphPadding = 4;
 
     public ref readonly Font FaceFor(float size)
     {

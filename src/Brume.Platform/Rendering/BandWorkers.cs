@@ -22,8 +22,10 @@ internal static class BandWorkers
     private static CountdownEvent NewDone()
     {
         var done = new CountdownEvent(1);
-        // The event's kernel handle is made the first time a wait blocks; made now, no job ever allocates it.
+        // The event's kernel handle, and the lock its first wait on an unset event makes, are made now: otherwise
+        // the first job whose helpers finish after the caller allocates them, whenever a machine's load puts it.
         _ = done.WaitHandle;
+        done.Wait(1);
         return done;
     }
 

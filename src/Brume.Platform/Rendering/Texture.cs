@@ -11,6 +11,7 @@ public sealed class Texture
     private readonly ITexturePixels? _source;
     private readonly object _gate = new();
     private byte[]? _pixels;
+    private Task<byte[]>? _prefetch;
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
     {
@@ -59,7 +60,7 @@ public sealed class Texture
             if (p != null) return p;
             lock (_gate)
             {
-                return _pixels ??= Fetch();
+                return _pixels ??= TakePrefetch() ?? Fetch();
             }
         }
     }
@@ -69,7 +70,20 @@ public sealed class Texture
     public void MarkChanged() => Version++;
 
     /// <summary>The pixels without keeping them: a host that uploads them from a worker thread's fetch holds no copy.</summary>
-    public byte[] FetchPixels() => Volatile.Read(ref _pixels) ?? Fetch();
+    public byte[] FetchPixels() => Volatile.Read(ref _pixels) ?? TakePrefetch() ?? Fetch();
+
+    /// <summary>
+    /// Starts fetching the pixels on a worker thread for the next <see cref="FetchPixels"/> (or <see cref="Pixels"/>)
+    /// to take, so a host that knows what its first frame draws has them decoded before it can draw. They are held
+    /// only until then; nothing for a texture that holds its pixels.
+    /// </summary>
+    public void Prefetch()
+    {
+        if (_source == null || HasPixels) return;
+        lock (_gate) _prefetch ??= Task.Run(Fetch);
+    }
+
+    private byte[]? TakePrefetch() => Interlocked.Exchange(ref _prefetch, null)?.GetAwaiter().GetResult();
 
     private byte[] Fetch()
     {

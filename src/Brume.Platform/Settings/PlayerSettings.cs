@@ -195,6 +195,22 @@ public sealed class PlayerSettings : IEngineSystem, IDisposable
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
+    /// <summary>
+    /// Waits until every change made before the call is on disk, however long a loaded machine takes to get there;
+    /// false only when <paramref name="hangGuard"/> passes first (tests wait on the background writer with it).
+    /// </summary>
+    internal bool WaitUntilWritten(TimeSpan hangGuard)
+    {
+        lock (_gate)
+        {
+            // A write begun before the call may end first; the one after it holds this version.
+            long wanted = _version;
+            while (_writtenVersion < wanted)
+                if (!Monitor.Wait(_gate, hangGuard)) return _writtenVersion >= wanted;
+            return true;
+        }
+    }
+
     private void WriterLoop()
     {
         while (true)
@@ -232,7 +248,11 @@ public sealed class PlayerSettings : IEngineSystem, IDisposable
             }
             if (_failing) Log.Info($"Player settings: {_file.Path} is written again.");
             _failing = false;
-            lock (_gate) _writtenVersion = version;
+            lock (_gate)
+            {
+                _writtenVersion = version;
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 

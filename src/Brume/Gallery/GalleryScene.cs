@@ -6,7 +6,7 @@ namespace Brume.Gallery;
 /// Scene "Gallery": every <see cref="IGalleryPage"/> of the game, one at a time under the "Gallery" root,
 /// with a header to move between them. The pages are the ones it is registered with, in their order.
 /// </summary>
-public static partial class GalleryScene
+public static class GalleryScene
 {
     public const string Name = "Gallery";
 
@@ -22,9 +22,9 @@ public static partial class GalleryScene
     public static void Build(Engine engine, IReadOnlyList<Func<IGalleryPage>> pages)
     {
         var root = new GameObject("Gallery");
-        var browser = root.AddComponent<Browser>(b => b.PageFactories = pages);
+        var browser = root.AddComponent<GalleryBrowser>(b => b.PageFactories = pages);
         var header = new GameObject("Header");
-        header.AddComponent<Header>().Browser = browser;
+        header.AddComponent<GalleryHeader>().Browser = browser;
         header.Transform.SetParent(root.Transform, false);
         engine.Add(root);
     }

@@ -36,9 +36,9 @@ public static partial class GameBootstrap
     /// <summary>The gallery's pages in the order it shows them; a new page joins this list.</summary>
     public static readonly IReadOnlyList<Func<IGalleryPage>> GalleryPages =
     [
-        () => new GalleryScene.DrawPage(),
-        () => new GalleryScene.TextPage(),
-        () => new GalleryScene.AtlasPage(),
+        () => new DrawGalleryPage(),
+        () => new TextGalleryPage(),
+        () => new AtlasGalleryPage(),
         () => new UiGalleryPage(),
         () => new SkeletonGalleryPage(),
         () => new CharactersGalleryPage(),

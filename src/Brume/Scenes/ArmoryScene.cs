@@ -15,7 +15,7 @@ namespace Brume.Scenes;
 /// Scene "Armory": a player character on a street with training dummies to try the weapons on. Arrows move (up and
 /// down walk in depth), Space fires, Q cycles the weapons, E takes up or puts down the special weapon.
 /// </summary>
-public sealed partial class ArmoryScene : IContentProvider
+public sealed class ArmoryScene : IContentProvider
 {
     public const string Name = "Armory";
 
@@ -38,8 +38,8 @@ public sealed partial class ArmoryScene : IContentProvider
     {
         Layers.Apply(engine.Physics());
         var stage = new GameObject("Armory");
-        stage.AddComponent<Backdrop>();
-        stage.AddComponent<TextureSetUse>(u => u.Set = Backdrop.Set);
+        stage.AddComponent<ArmoryBackdrop>();
+        stage.AddComponent<TextureSetUse>(u => u.Set = ArmoryBackdrop.Set);
         engine.Add(stage);
 
         var ground = new GameObject("Ground") { Layer = Layers.Ground };
@@ -74,7 +74,7 @@ public sealed partial class ArmoryScene : IContentProvider
             return null;
         }
         player.Init(weapons.ToArray());
-        stage.AddComponent<Controls>(c => c.Player = player);
+        stage.AddComponent<ArmoryControls>(c => c.Player = player);
         return player;
     }
 
@@ -87,9 +87,9 @@ public sealed partial class ArmoryScene : IContentProvider
             c.Size = new Vector3(0.7f, 1.6f, 0.6f);
             c.Center = new Vector3(0f, 0.8f, 0f);
         });
-        go.AddComponent<SpriteRenderer>(r => r.SpriteName = Dummy.SpriteName);
+        go.AddComponent<SpriteRenderer>(r => r.SpriteName = ArmoryDummy.SpriteName);
         go.AddComponent<LifeBehavior>();
-        go.AddComponent<Dummy>();
+        go.AddComponent<ArmoryDummy>();
         engine.Add(go);
     }
 }

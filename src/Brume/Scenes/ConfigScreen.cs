@@ -41,8 +41,8 @@ public static class ConfigScreen
         // Room for more settings, laid out inside this rectangle: the desktop's options behind one button.
         var options = UiFactory.CreateRect(panel, OptionsArea).GameObject;
         ScreenLayout.At(options, 0f, -4f, 560f, 40f);
-        ScreenLayout.TextButton(options, "OpenOptions", OptionTexts.Get("options_open"), "ui/button_gold", 0f, 0f, 400f, 56f,
-            () => ScreenManagerOf.For(config)?.ShowScreen(OptionsScreen.Name, force: true), 24f);
+        ScreenLayout.TextButton(options, "OpenOptions", OptionTexts.Get("options_open"), "ui/button_gold", 0f, -4f, 400f, 46f,
+            () => ScreenManagerOf.For(config)?.ShowScreen(OptionsScreen.Name, force: true), 22f);
 
         ScreenLayout.TextButton(panel, "PrivacyPolicy", GameTexts.Get("config_privacy"), "ui/button_blue", 0f, 56f, 400f, 70f,
             config.PrivacyPolicyButtonOnClick, 24f);

@@ -7,6 +7,7 @@ using Brume.Platform.UI.Graphics;
 using Brume.Platform.Video;
 using Brume.Services.Consent;
 using Brume.Services.Video;
+using Brume.Templates.Shop;
 using Language;
 using ScreenMgr;
 using ScreenMgr.Layout;
@@ -41,6 +42,7 @@ public sealed class InitScene : IContentProvider
         manager.defaultScreen = consent;
         Presentation(managerObject, VideoClips.Get(content, VideoClips.Intro), HomeScene.Name);
         StandardScreens.AddGenericPopup(managerObject);
+        ShopLayout.AddFocusFrame(canvas.GameObject);
         engine.Add(root);
 
         // After the screens, so the screen manager knows them before consent may go on in the first frame.

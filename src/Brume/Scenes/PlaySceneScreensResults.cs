@@ -1,6 +1,5 @@
 using Brume.Menus;
 using Brume.Persistence;
-using Brume.Platform;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.UI;

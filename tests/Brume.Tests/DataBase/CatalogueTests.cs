@@ -130,7 +130,8 @@ public class CatalogueTests
         weapons.data.Add(SaveRig.WeaponRecord("pistol"));
         weapons.data.Add(SaveRig.WeaponRecord("shotgun"));
 
-        using var log = new LogCapture();
+        // This thread's lines only: other tests log lookups that miss meanwhile.
+        using var log = new LogCapture(currentThreadOnly: true);
         Assert.Same(chars.data[1].characterConfig, chars.GetPlayer(new CharacterConfig { CharacterName = CharacterNames.Wolfgang }));
         Assert.Same(weapons.data[1].weaponConfig, weapons.GetWeapon(WeaponName.Shotgun));
         Assert.False(log.Contains("NO SE ENCONTRO"));

@@ -29,7 +29,7 @@ public class CharacterLooksGalleryPageTests
             GalleryScene.Register(engine.Scenes, GameBootstrap.GalleryPages);
             engine.Scenes.LoadSceneNow(GalleryScene.Name);
             host.RunFrame();
-            var browser = engine.FindObjectOfType<GalleryScene.Browser>()!;
+            var browser = engine.FindObjectOfType<GalleryBrowser>()!;
             int index = GalleryScene.MakePages(GameBootstrap.GalleryPages).FindIndex(p => p.Title == "Character looks");
             Assert.True(index > 0);
 

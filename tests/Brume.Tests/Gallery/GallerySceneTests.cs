@@ -21,7 +21,7 @@ public class GallerySceneTests
         _host.RunFrame();
     }
 
-    private GalleryScene.Browser Browser => _engine.FindObjectOfType<GalleryScene.Browser>()!;
+    private GalleryBrowser Browser => _engine.FindObjectOfType<GalleryBrowser>()!;
 
     private IReadOnlyList<string> Texts => _engine.DrawList.Texts;
 
@@ -85,10 +85,10 @@ public class GallerySceneTests
         Press(Key.RightControl, Key.Right);
         Assert.Equal(0, Browser.PageIndex);
 
-        Click(GalleryScene.Header.NextButton);
+        Click(GalleryHeader.NextButton);
         Assert.Equal(1, Browser.PageIndex);
-        Click(GalleryScene.Header.PreviousButton);
-        Click(GalleryScene.Header.PreviousButton);
+        Click(GalleryHeader.PreviousButton);
+        Click(GalleryHeader.PreviousButton);
         Assert.Equal(_pageCount - 1, Browser.PageIndex);
     }
 

@@ -106,6 +106,64 @@ public class RebindingTests
         Assert.False(rig.Engine.FindObjectOfType<GamePause>()!.IsPaused);
     }
 
+    [Fact]
+    public void ThePadAloneRebindsAPadButtonAndIsToldWhenOneIsTaken()
+    {
+        using var rig = new HudPlayRig();
+        rig.Open();
+        rig.RunSeconds(1f);
+        var host = rig.Host;
+        var options = GameOptions.Of(rig.Engine);
+        Press(host, GamepadButton.Start);
+        rig.RunSeconds(0.8f);
+        Press(host, GamepadButton.DPadDown);
+        Press(host, GamepadButton.DPadDown);
+        Press(host, GamepadButton.A);
+        rig.RunSeconds(0.8f);
+        Assert.Equal(OptionsMenu.ScreenName, rig.Showing);
+        var menu = rig.Engine.FindObjectOfType<OptionsMenu>()!;
+        Press(host, GamepadButton.RightShoulder);
+        Press(host, GamepadButton.RightShoulder);
+        Assert.Equal(2, menu.Page);
+        // Across the row to the pad column, then down to fire.
+        Press(host, GamepadButton.DPadRight);
+        Press(host, GamepadButton.DPadRight);
+        Assert.Equal((PlayAction.MoveUp, BindingSlot.Pad), Focused(rig));
+        for (int i = 0; i < 4; i++) Press(host, GamepadButton.DPadDown);
+        Assert.Equal((PlayAction.Fire, BindingSlot.Pad), Focused(rig));
+
+        // The A that starts listening is not what gets bound; the next button is.
+        Press(host, GamepadButton.A);
+        Assert.True(menu.m_Capture!.IsListening);
+        Press(host, GamepadButton.LeftShoulder);
+        Assert.False(menu.m_Capture.IsListening);
+        Assert.Equal(GamepadButton.LeftShoulder, options.Bindings[PlayAction.Fire].Pad);
+        Assert.Equal(2, menu.Page); // nothing else heard the button: the shoulder did not turn the page
+
+        Press(host, GamepadButton.DPadDown);
+        Assert.Equal((PlayAction.NextWeapon, BindingSlot.Pad), Focused(rig));
+        Press(host, GamepadButton.A);
+        Press(host, GamepadButton.Y);
+        Assert.Equal(GamepadButton.X, options.Bindings[PlayAction.NextWeapon].Pad);
+        Assert.Equal("Y is already used by Special weapon.", menu.m_Message!.Value);
+        Press(host, GamepadButton.A);
+        Press(host, GamepadButton.Start);
+        Assert.Equal(GamepadButton.X, options.Bindings[PlayAction.NextWeapon].Pad); // Start stays the pause's
+
+        // B leaves the options for the pause menu, Start resumes; the fire button is now the shoulder.
+        Press(host, GamepadButton.B);
+        rig.RunSeconds(0.8f);
+        Assert.Equal(GamePause.PauseScreen, rig.Showing);
+        Press(host, GamepadButton.Start);
+        rig.RunSeconds(1f);
+        int shots = 0;
+        rig.Hud.m_CharacterBehavior!.WeaponSelected!.onShoot += _ => shots++;
+        Press(host, GamepadButton.A);
+        Assert.Equal(0, shots);
+        Press(host, GamepadButton.LeftShoulder);
+        Assert.Equal(1, shots);
+    }
+
     private static BindingButton FocusedButton(HudPlayRig rig) =>
         EventSystem.Of(rig.Engine)!.CurrentSelected!.GetComponent<BindingButton>()!;
 
@@ -120,6 +178,19 @@ public class RebindingTests
         host.InputScript = s => s.SetKey(key, true);
         host.RunFrame();
         host.InputScript = s => s.SetKey(key, false);
+        host.RunFrame();
+        host.InputScript = null;
+    }
+
+    private static void Press(HeadlessHost host, GamepadButton button)
+    {
+        host.InputScript = s =>
+        {
+            s.SetGamepadConnected(true);
+            s.SetPad(button, true);
+        };
+        host.RunFrame();
+        host.InputScript = s => s.SetPad(button, false);
         host.RunFrame();
         host.InputScript = null;
     }

@@ -42,7 +42,7 @@ public class ArmorySceneTests
 
         held.Add(Key.Space);
         host.RunFrames(150);
-        var dummies = engine.FindObjectsOfType<ArmoryScene.Dummy>();
+        var dummies = engine.FindObjectsOfType<ArmoryDummy>();
         Assert.Contains(dummies, d => d.Hits > 0);
     }
 

@@ -121,7 +121,7 @@ public class KeyboardAndPadWalkTests
 
         public void Run(float seconds) => _rig.Host.RunSeconds(seconds);
 
-        public void Until(Func<bool> condition, string what) => Assert.True(HostPump.RunUntil(_rig.Host, condition, 30), what);
+        public void Until(Func<bool> condition, string what) => Assert.True(HostPump.RunUntil(_rig.Host, condition), what);
 
         public void OnScreen(string name) => Until(() => Screen == name && Engine.FindObjectOfType<ScreenManager>()!.Current!.HasInput && Focused != null,
             $"\"{name}\" takes input with something focused (on \"{Screen}\" in {Scene}, focus on {Focused?.Name})");
@@ -145,11 +145,9 @@ public class KeyboardAndPadWalkTests
             }
             Assert.True(Focused == target.GameObject, $"the arrows reach {target.Name} at {Centre(target.GameObject)} (stopped on {Focused?.Name} at {(Focused != null ? Centre(Focused) : default)}) {Trail}; navigable: {Navigable()}");
             var frame = Engine.FindObjectOfType<FocusFrame>();
-            if (frame != null)
-            {
-                _rig.Host.RunFrame(); // the frame follows the focus in its late update
-                Assert.True(frame.Around == target.GameObject, $"the focus frame is round {target.Name}");
-            }
+            Assert.True(frame != null, $"{Scene} shows where the focus is");
+            _rig.Host.RunFrame(); // the frame follows the focus in its late update
+            Assert.True(frame.Around == target.GameObject, $"the focus frame is round {target.Name}");
         }
 
         private string Navigable()
@@ -183,6 +181,8 @@ public class KeyboardAndPadWalkTests
         // A fresh start: consent is asked (no consent service), accepted with Enter or A; the intro skipped with Esc or B.
         rig.Engine.Scenes.LoadSceneNow(SplashScene.Name);
         w.Until(() => rig.Engine.FindObjectOfType<ConsentButtons>() != null && w.Focused != null, "the consent popup asks, its accept focused");
+        w.Tap(Press.Down);
+        w.FocusOn(w.Find<Brume.Platform.UI.Controls.Button>("AcceptAndPlay"));
         w.Tap(Press.Confirm);
         w.Until(() => w.Screen == InitScene.PresentationScreen, "the intro plays");
         w.Run(1f);
@@ -252,5 +252,62 @@ public class KeyboardAndPadWalkTests
         w.OnScreen("CodePopup");
         w.Tap(Press.Back);
         w.OnScreen("LevelMenu");
+    }
+
+    /// <summary>Screens that show no control to focus: a wait, and a picture that leaves by itself.</summary>
+    private static readonly string[] Unattended = { "Loading" };
+
+    /// <summary>
+    /// Each screen of the map's and the level's scenes on its own, over a running scene: it takes the focus for the
+    /// arrows or the d-pad, and the back key (Esc or B) takes it away again.
+    /// </summary>
+    /// <summary>
+    /// Each screen of the map's and the level's scenes on its own, over a running scene: it takes the focus for the
+    /// arrows or the d-pad, and the back key (Esc or B) takes it away again.
+    /// </summary>
+    [Theory]
+    [InlineData("HomeScene", Device.Keyboard)]
+    [InlineData("HomeScene", Device.Pad)]
+    [InlineData("SampleScene", Device.Keyboard)]
+    [InlineData("SampleScene", Device.Pad)]
+    public void EveryScreenOfASceneTakesTheFocusAndTheBackKeyLeavesIt(string scene, Device device)
+    {
+        using var rig = new ServicesRig();
+        Brume.Launch.GameRun.Of(rig.Engine).Content = Content;
+        Content.RegisterScenes(rig.Engine);
+        var w = new Walker(rig, device);
+        rig.Engine.Scenes.LoadSceneNow(scene);
+        w.Run(1.5f);
+        var names = rig.Engine.FindObjectOfType<ScreenManager>()!.screensList.Keys.OrderBy(n => n, StringComparer.Ordinal).ToList();
+        var faults = new List<string>();
+        foreach (var name in names)
+        {
+            if (Array.IndexOf(Unattended, name) >= 0) continue;
+            // A fresh scene for each: going back from some screens leaves the scene.
+            rig.Engine.Scenes.LoadSceneNow(scene);
+            w.Run(1.5f);
+            var manager = rig.Engine.FindObjectOfType<ScreenManager>()!;
+            manager.HideAll();
+            w.Run(1f);
+            var screen = manager.screensList[name];
+            // The pause menu comes with a pause, as it always does.
+            if (name == GamePause.PauseScreen) rig.Engine.FindObjectOfType<GamePause>()!.Pause();
+            else manager.ShowScreen(name, force: true);
+            bool up = HostPump.RunUntil(rig.Host, () => manager.Current == screen && screen.HasInput, 5);
+            if (!up)
+            {
+                faults.Add($"{name}: never took input");
+                continue;
+            }
+            w.Tap(Press.Down);
+            w.Run(0.2f);
+            var focused = w.Focused;
+            if (focused == null || focused.GetComponentInParent<BaseScreen>() != screen)
+                faults.Add($"{name}: focus on {focused?.Name ?? "nothing"}");
+            w.Tap(Press.Back);
+            w.Run(1.5f);
+            if (w.Scene == scene && manager.Current == screen && screen.GameObject.ActiveSelf) faults.Add($"{name}: back leaves it up");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 }

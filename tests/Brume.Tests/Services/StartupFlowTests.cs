@@ -91,7 +91,8 @@ public class StartupFlowTests
     [InlineData(VideoClips.Final)]
     public void BothVideosLoadAndEveryShotDrawsItsPlaceAndItsCharacters(string name)
     {
-        using var log = new LogCapture();
+        // Only this thread's lines: a clip another test loads meanwhile may log faults of its own content.
+        using var log = new Platform.Core.LogCapture(currentThreadOnly: true);
         var clip = VideoClips.Load(Content, Path.Combine(Content.Root, VideoClips.Folder, name + ".json"));
         Assert.NotNull(clip);
         Assert.InRange(clip.Length, 20, 40);

@@ -9,7 +9,13 @@ namespace Brume.Tests.Support;
 /// </summary>
 public static class HostPump
 {
-    public static bool RunUntil(HeadlessHost host, Func<bool> condition, double limitSeconds = 15)
+    /// <summary>
+    /// The real-time limit only ends a wait that would never end: a loaded machine may take minutes over what an
+    /// idle one does in a second, so it is far beyond any honest wait.
+    /// </summary>
+    public const double HangGuardSeconds = 120;
+
+    public static bool RunUntil(HeadlessHost host, Func<bool> condition, double limitSeconds = HangGuardSeconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(limitSeconds);
         while (!condition())

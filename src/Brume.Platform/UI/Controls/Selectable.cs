@@ -83,9 +83,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>
-    /// The nearest navigable selectable whose centre lies in <paramref name="direction"/> (screen space, y down). One
-    /// within 45° of the direction beats any further off it, so a row's neighbour is not lost to something nearer but
-    /// mostly above or below.
+    /// The nearest navigable selectable whose centre lies in <paramref name="direction"/> (a unit vector in screen
+    /// space, y down). One within 45° of the direction beats any further off it, so a row's neighbour is not lost to
+    /// something nearer but mostly above or below.
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction, IReadOnlyList<Selectable> candidates)
     {
@@ -100,10 +100,11 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             var v = Center(s._rect) - from;
             float along = Vector2.Dot(v, direction);
             if (along <= 0f) continue;
-            bool inCone = v.LengthSquared() <= 2f * along * along;
+            float aside = MathF.Abs(direction.X * v.Y - direction.Y * v.X);
+            bool inCone = aside <= along;
             if (bestInCone && !inCone) continue;
-            // Distance over the cosine: near and straight ahead beats far or off to the side.
-            float score = v.LengthSquared() / along;
+            // The way ahead plus twice the way aside: a neighbour in line beats a nearer one off to the side.
+            float score = along + 2f * aside;
             if (score < bestScore || (inCone && !bestInCone))
             {
                 bestScore = score;

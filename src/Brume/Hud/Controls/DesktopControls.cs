@@ -4,6 +4,7 @@ using Brume.Platform.Core;
 using Brume.Platform.Input;
 using Brume.Platform.UI.Events;
 using Brume.Play;
+using ScreenMgr;
 
 namespace Brume.Hud.Controls;
 
@@ -12,7 +13,8 @@ namespace Brume.Hud.Controls;
 /// operations; fire held fires again at the weapon's cool-down (<see cref="PlayFeel.HoldToFire"/>). Movement is
 /// passed on only when it changes, as the joystick does, so keys and the on-screen joystick do not fight. While the
 /// HUD plays, the event system's own key navigation is off (arrows and pad buttons belong to the game); it comes back
-/// while the game is paused and when the HUD goes, for the results screens. The pause binding is the pause's own.
+/// while the game is paused or a screen is over it, and when the HUD goes, for the results screens. The pause
+/// binding is the pause's own.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -24,13 +26,17 @@ public sealed class DesktopControls : Component
     private Vector2 _sent;
     private bool _paused;
     private EventSystem? _events;
+    private ScreenManager? _screens;
 
     protected override void OnEnable()
     {
         _sent = Vector2.Zero;
         _events = EventSystem.Of(Engine);
         if (_events != null) _events.SendNavigationEvents = false;
+        _screens ??= FindObjectOfType<ScreenManager>();
     }
+
+    protected override void Start() => _screens ??= FindObjectOfType<ScreenManager>();
 
     protected override void OnDisable()
     {
@@ -42,10 +48,16 @@ public sealed class DesktopControls : Component
     {
         var controls = m_Controls;
         if (controls == null) return;
-        // A paused game belongs to its menus: their key navigation is back on and nothing reaches the player.
-        if (Time.Paused)
+        // A paused game, or any screen over it, belongs to its menus: their key navigation is back on and nothing
+        // reaches the player, who lets go of what was held.
+        if (Time.Paused || _screens is { IsDestroyed: false, Current: not null })
         {
             if (_events != null && !_events.IsDestroyed) _events.SendNavigationEvents = true;
+            if (!_paused)
+            {
+                if (_sent != Vector2.Zero) controls.Move(_sent = Vector2.Zero);
+                if (controls.FireHeld) controls.SetFire(false);
+            }
             _paused = true;
             return;
         }

@@ -38,6 +38,9 @@ public static class CharacterRigs
         }
     }
 
+    /// <summary>Enough threads to finish soon, few enough to leave the window's own thread a core on a busy machine.</summary>
+    private static int Workers => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     private static List<string> ComposeAll(SkeletonDataRegistry registry, string skeletonsRoot)
     {
         var names = new List<string>();
@@ -63,7 +66,7 @@ public static class CharacterRigs
         // registered and logged in file order, as one after the other would.
         var composed = new SkeletonData?[files.Length];
         var faults = new string?[files.Length];
-        Parallel.For(0, files.Length, () => new CharacterRigComposer(CharacterRigLibrary.Load(libraryPath)), (i, _, composer) =>
+        Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, () => new CharacterRigComposer(CharacterRigLibrary.Load(libraryPath)), (i, _, composer) =>
         {
             try { composed[i] = composer.Compose(RigJson.ReadFile(files[i]), $"{LooksFolder}/{Path.GetFileName(files[i])}"); }
             catch (RigFormatException ex) { faults[i] = ex.Message; }

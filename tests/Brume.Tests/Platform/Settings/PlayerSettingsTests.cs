@@ -12,21 +12,8 @@ public class PlayerSettingsTests
         return doc.RootElement.Clone();
     }
 
-    /// <summary>Polls the file the background writer keeps; true once it holds the value.</summary>
-    private static bool FileSoonHolds(string path, string key, int value, double seconds)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            try
-            {
-                if (File.Exists(path) && ReadFile(path).TryGetProperty(key, out var v) && v.GetInt32() == value) return true;
-            }
-            catch (IOException) { }
-            Thread.Sleep(10);
-        }
-        return false;
-    }
+    /// <summary>Only a hang ends the wait: a loaded machine may take its time to schedule the writer.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(60);
 
     [Fact]
     public void ValuesOutliveTheInstanceAndKeepTheirKinds()
@@ -69,9 +56,11 @@ public class PlayerSettingsTests
         using var dir = new TempDirectory();
         using var s = new PlayerSettings(dir.Path);
         s.SetInt("music", 1);
-        Assert.True(FileSoonHolds(s.FilePath, "music", 1, 1.0), "first change not written within a second");
+        Assert.True(s.WaitUntilWritten(HangGuard), "the background writer never wrote the first change");
+        Assert.Equal(1, ReadFile(s.FilePath).GetProperty("music").GetInt32());
         s.SetInt("music", 0);
-        Assert.True(FileSoonHolds(s.FilePath, "music", 0, 1.0), "second change not written within a second");
+        Assert.True(s.WaitUntilWritten(HangGuard), "the background writer never wrote the second change");
+        Assert.Equal(0, ReadFile(s.FilePath).GetProperty("music").GetInt32());
         Assert.Equal(1, ReadFile(s.BackupPath).GetProperty("music").GetInt32());
         Assert.False(File.Exists(s.FilePath + ".tmp"));
     }
@@ -187,7 +176,8 @@ public class PlayerSettingsTests
         Assert.Equal(3, ReadFile(dir.File("prefs.json.bak")).GetProperty("level").GetInt32());
         Assert.True(Directory.Exists(Path.Combine(dir.File("prefs.json.bak.corrupt-20240102T030405Z"), "inside")));
         Assert.True(Directory.Exists(dir.File("prefs.json.tmp.corrupt-20240102T030405Z")));
-        Assert.DoesNotContain("cannot use the folder", log.All);
+        // This folder's name: the log is shared with tests of unusable folders running meanwhile.
+        Assert.DoesNotContain($"cannot use the folder {dir.Path}", log.All);
     }
 
     [Fact]

@@ -50,20 +50,31 @@ public class NavigationTests
         Assert.Equal(expected, grid.Selected);
     }
 
-    [Fact]
-    public void ARowsNeighbourFarAwayBeatsANearerOneMostlyAbove()
+    public static TheoryData<string, Key, string> InLineBeatsNearerAside => new()
     {
-        // Like a wide screen's bottom row: Left from "play" goes to "upgrade", not up to the nearer "shelf".
+        // A wide screen's bottom row: Left from "play" goes to "upgrade", not up to the nearer "shelf".
+        { "play", Key.Left, "upgrade" },
+        // Nothing within 45° of up from "upgrade": the best ahead still.
+        { "upgrade", Key.Up, "shelf" },
+        // A table under its tabs: Right from a cell goes to the next cell, not up to a tab a little nearer.
+        { "cell", Key.Right, "next cell" },
+    };
+
+    [Theory]
+    [MemberData(nameof(InLineBeatsNearerAside))]
+    public void ANeighbourInLineBeatsANearerOneOffToTheSide(string from, Key key, string expected)
+    {
         var rig = new UiRig();
-        var play = rig.Button(rig.CanvasObject, "play", 956, 656);
-        rig.Button(rig.CanvasObject, "upgrade", 328, 634);
-        rig.Button(rig.CanvasObject, "shelf", 836, 494);
+        // Two screens' worth of buttons: the bottom row of one, a table's corner under its tabs of the other.
+        var layout = from == "cell"
+            ? new (string, float, float)[] { ("cell", 520, 194), ("next cell", 730, 194), ("tab", 665, 118) }
+            : new (string, float, float)[] { ("play", 956, 656), ("upgrade", 328, 634), ("shelf", 836, 494) };
+        var buttons = new Dictionary<string, Button>();
+        foreach (var (name, x, y) in layout) buttons[name] = rig.Button(rig.CanvasObject, name, x, y);
         rig.Frame();
-        rig.Events.SetSelectedGameObject(play.GameObject);
-        rig.Key(Key.Left);
-        Assert.Equal("upgrade", rig.Events.CurrentSelected?.Name);
-        rig.Key(Key.Up);
-        Assert.Equal("shelf", rig.Events.CurrentSelected?.Name); // nothing within the cone: the nearest ahead still
+        rig.Events.SetSelectedGameObject(buttons[from].GameObject);
+        rig.Key(key);
+        Assert.Equal(expected, rig.Events.CurrentSelected?.Name);
     }
 
     [Fact]

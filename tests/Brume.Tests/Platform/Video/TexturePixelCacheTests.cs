@@ -7,16 +7,21 @@ namespace Brume.Tests.Platform.Video;
 
 public class TexturePixelCacheTests
 {
-    /// <summary>Pixels of one colour that arrive only once the test lets them go.</summary>
-    private sealed class HeldSource : ITexturePixels
+    /// <summary>
+    /// Pixels of one colour that arrive only once the test lets them go, however long that takes on a loaded
+    /// machine; the end of the test lets them go too, so a failed test leaves no worker waiting.
+    /// </summary>
+    private sealed class HeldSource : ITexturePixels, IDisposable
     {
         public readonly ManualResetEventSlim Release = new(false);
         public int Loads;
 
+        public void Dispose() => Release.Set();
+
         public byte[] Load(Texture texture)
         {
             Interlocked.Increment(ref Loads);
-            Release.Wait(TimeSpan.FromSeconds(30));
+            Release.Wait();
             var p = new byte[texture.Width * texture.Height * 4];
             for (int i = 0; i < p.Length; i += 4) (p[i], p[i + 3]) = (200, 255);
             return p;
@@ -39,7 +44,7 @@ public class TexturePixelCacheTests
     {
         var engine = new Engine(1);
         var host = new HeadlessHost(engine);
-        var source = new HeldSource();
+        using var source = new HeldSource();
         var art = new Texture("art", 4, 4, source, "environments/test");
         engine.DrawList.Textures.Add(art);
         var player = new GameObject("video").AddComponent<VideoPlayer>(p => p.Clip = new OneQuad());
@@ -59,7 +64,7 @@ public class TexturePixelCacheTests
     [Fact]
     public void ClearingLetsTheCopiesGoAndTheNextAskFetchesAgain()
     {
-        var source = new HeldSource();
+        using var source = new HeldSource();
         source.Release.Set();
         var art = new Texture("art", 4, 4, source);
         var cache = new TexturePixelCache();
@@ -76,5 +81,21 @@ public class TexturePixelCacheTests
 
         var inMemory = new Texture("memory", 2, 2);
         Assert.Same(inMemory.Pixels, cache.Get(inMemory));
+    }
+
+    [Fact]
+    public void APrefetchIsFetchedOnceTakenByTheNextAskAndNotKept()
+    {
+        using var source = new HeldSource();
+        var art = new Texture("art", 4, 4, source, "environments/test");
+        art.Prefetch();
+        art.Prefetch(); // joins the one running
+        source.Release.Set();
+
+        Assert.Equal(200, art.FetchPixels()[0]);
+        Assert.Equal(1, source.Loads);
+        Assert.False(art.HasPixels);
+        art.FetchPixels(); // taken by the first ask: the next goes to the source
+        Assert.Equal(2, source.Loads);
     }
 }
