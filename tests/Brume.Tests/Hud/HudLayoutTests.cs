@@ -25,9 +25,12 @@ public class HudLayoutTests
     [InlineData(26, HudLayoutMode.Compact)]
     [InlineData(51, HudLayoutMode.Touch)]
     [InlineData(76, HudLayoutMode.Compact)]
-    public void NoHudElementCoversTheWalkableBandInEitherLayout(int level, HudLayoutMode mode)
+    [InlineData(1, HudLayoutMode.Compact, 150)]   // the largest HUD size of the options
+    [InlineData(1, HudLayoutMode.Touch, 150)]
+    public void NoHudElementCoversTheWalkableBandInEitherLayout(int level, HudLayoutMode mode, int hudSize = 100)
     {
         using var rig = new HudPlayRig(level);
+        Brume.Options.GameOptions.Of(rig.Engine).SetHudScale(hudSize);
         rig.Open();
         if (mode == HudLayoutMode.Compact) Tap(rig, s => s.SetKey(Key.Q, true), s => s.SetKey(Key.Q, false));
         var layout = rig.Hud.GetComponentInChildren<HudLayoutSwitch>()!;

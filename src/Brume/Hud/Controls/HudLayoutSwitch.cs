@@ -21,13 +21,27 @@ public sealed class HudLayoutSwitch : Component
 
     public HudLayoutMode Mode { get; private set; } = HudLayoutMode.Touch;
 
+    /// <summary>
+    /// How much larger than designed the compact layout's row is drawn, growing from its corner (the player's HUD
+    /// size). The touch layout and the status row already fill their strips, so they keep their size.
+    /// </summary>
+    public float CompactScale { get; private set; } = 1f;
+
+    public void SetCompactScale(float scale)
+    {
+        if (scale == CompactScale) return;
+        CompactScale = scale;
+        if (Mode == HudLayoutMode.Compact)
+            for (int i = 0; i < m_Placements.Count; i++) m_Placements[i].Apply(Mode, CompactScale);
+    }
+
     /// <summary>Raised after the layout changed.</summary>
     public event Action<HudLayoutMode>? LayoutChanged;
 
     public void Add(HudPlacement placement)
     {
         m_Placements.Add(placement);
-        placement.Apply(Mode);
+        placement.Apply(Mode, Grow(Mode));
     }
 
     protected override void Start()
@@ -41,6 +55,8 @@ public sealed class HudLayoutSwitch : Component
         var input = Engine.Input;
         Set(Choose(Mode, input, _pointerAtSwitch), input);
     }
+
+    private float Grow(HudLayoutMode mode) => mode == HudLayoutMode.Compact ? CompactScale : 1f;
 
     /// <summary>The layout the frame's input asks for, given the one shown.</summary>
     public static HudLayoutMode Choose(HudLayoutMode shown, InputState input, Vector2 pointerAtSwitch)
@@ -65,7 +81,7 @@ public sealed class HudLayoutSwitch : Component
         _applied = mode;
         Mode = mode;
         _pointerAtSwitch = input.PointerPosition;
-        for (int i = 0; i < m_Placements.Count; i++) m_Placements[i].Apply(mode);
+        for (int i = 0; i < m_Placements.Count; i++) m_Placements[i].Apply(mode, Grow(mode));
         LayoutChanged?.Invoke(mode);
     }
 }

@@ -27,16 +27,19 @@ public sealed class HudPlacement
 
     public HudSpot For(HudLayoutMode mode) => mode == HudLayoutMode.Compact ? Compact : Touch;
 
-    public void Apply(HudLayoutMode mode)
+    /// <summary>Places the element for <paramref name="mode"/>, its spot grown by <paramref name="grow"/> from its anchor (the player's HUD size).</summary>
+    public void Apply(HudLayoutMode mode, float grow = 1f)
     {
         var spot = For(mode);
         Rect.AnchorMin = spot.Anchor;
         Rect.AnchorMax = spot.Anchor;
-        Rect.AnchoredPosition = spot.Offset;
-        Rect.Transform.LocalScale = new Vector3(spot.Scale, spot.Scale, 1f);
+        // Grown from its corner, but rising only half as much, so a row along the bottom and its prompts stay in
+        // the strip under the field.
+        Rect.AnchoredPosition = new Vector2(spot.Offset.X * grow, spot.Offset.Y * (1f + (grow - 1f) * 0.5f));
+        Rect.Transform.LocalScale = new Vector3(spot.Scale * grow, spot.Scale * grow, 1f);
         var group = Rect.GetComponent<CanvasGroup>();
         if (group != null) group.Alpha = spot.Shown ? 1f : 0f;
-        float inverse = spot.Scale != 0f ? 1f / spot.Scale : 1f;
+        float inverse = spot.Scale * grow != 0f ? 1f / (spot.Scale * grow) : 1f;
         for (int i = 0; i < Upright.Count; i++) Upright[i].LocalScale = new Vector3(inverse, inverse, 1f);
     }
 }

@@ -64,7 +64,6 @@ public static class HudLayout
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
-        canvasObject.AddComponent<HudScaleFollower>();
         var root = UiFactory.CreateRect(canvasObject, RootName).GameObject;
         var hud = root.AddComponent<GameUI>(g => g.m_UserData = catalogues.Profile);
         // First, so the glow lies under every other HUD element.
@@ -79,6 +78,7 @@ public static class HudLayout
 
         var controlsObject = root.AddChild("Controls");
         var layout = controlsObject.AddComponent<HudLayoutSwitch>();
+        controlsObject.AddComponent<HudScaleFollower>();
 
         // The joystick's touch area stays live in the compact layout (a touch brings the touch layout back and
         // steers at once); only its picture goes.
