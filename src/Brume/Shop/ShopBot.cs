@@ -14,7 +14,8 @@ namespace Brume.Shop;
 /// <list type="number">
 /// <item>Rubies: upgrade the character it plays; else unlock the dearest weapon it can afford that is dearer than
 /// its cheapest ranged weapon (the shop's prices rank its weapons) and put it in that weapon's slot; else unlock
-/// the dearest character it can afford that is dearer than the one it plays, which then plays.</item>
+/// the dearest character it can afford together with its upgrade that is dearer than the one it plays, which then
+/// plays (and is upgraded at once).</item>
 /// <item>Brains: keep one health pack; then upgrade the equipped weapons, always the cheapest next upgrade first;
 /// then keep two health packs, one ammunition crate and one air strike.</item>
 /// </list>
@@ -207,7 +208,8 @@ public sealed class ShopBot
         for (int i = 0; i < pages.Count; i++)
         {
             var c = pages[i].characterData;
-            if (c.isUnlock || c.price > Have(Premium) || c.price <= floor) continue;
+            // With its upgrade too: a new character at its first level is weaker than the upgraded one it replaces.
+            if (c.isUnlock || c.price + c.upgradePrice > Have(Premium) || c.price <= floor) continue;
             if (best < 0 || c.price > pages[best].characterData.price) best = i;
         }
         if (best < 0) return false;

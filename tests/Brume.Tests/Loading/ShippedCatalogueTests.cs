@@ -128,7 +128,7 @@ public class ShippedCatalogueTests
         foreach (var f in Directory.GetFiles(shipped, "*.json"))
             File.Copy(f, Path.Combine(root, CatalogueLoader.Folder, Path.GetFileName(f)));
         string weapons = Path.Combine(root, CatalogueLoader.Folder, CatalogueLoader.WeaponsFile);
-        File.WriteAllText(weapons, File.ReadAllText(weapons).Replace("\"upgradePriceBase\": 40", "\"upgradePricebase\": 40"));
+        File.WriteAllText(weapons, File.ReadAllText(weapons).Replace("\"upgradePriceBase\":", "\"upgradePricebase\":"));
         File.WriteAllText(Path.Combine(root, CatalogueLoader.Folder, CatalogueLoader.BoostsFile), "[ { \"id\": ");
         string folder = Path.Combine(root, "data");
         try

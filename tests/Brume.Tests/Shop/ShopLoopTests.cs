@@ -91,4 +91,31 @@ public class ShopLoopTests
         Assert.Equal(equipped.Count, equipped.Select(w => w.slotPosition).Distinct().Count());
         Assert.Contains(equipped, w => w.level > 0);
     }
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    public void TheCampaignBotTakesANewCharacterOnlyWithItsUpgradeAndUpgradesItAtOnce(int spare, bool unlocks)
+    {
+        using var rig = new ShopRig(realPlayScene: true);
+        rig.Home.Open();
+        // Every weapon owned already, so the bot's rubies can go nowhere but to the characters.
+        foreach (var w in rig.Catalogues.Weapons.data) w.isUnlock = true;
+        var playing = rig.Character("xguy");
+        playing.level = 1;
+        // The bot moves only to a dearer character than the one it plays.
+        var cheapest = rig.Catalogues.Characters.data.Where(c => !c.isUnlock && c.price > playing.price).MinBy(c => c.price + c.upgradePrice)!;
+        rig.Rubies.stock = cheapest.price + cheapest.upgradePrice + spare;
+        Assert.True(rig.Rubies.stock >= cheapest.price); // enough to unlock it bare
+
+        var bought = new ShopBot(rig.Home.Host).ShopBefore(1, HomeScene.Name);
+
+        Assert.Equal(unlocks, cheapest.isUnlock);
+        Assert.Equal(unlocks, bought.Any(p => p.Kind == "character" && p.Op == "unlock"));
+        if (unlocks)
+        {
+            Assert.Equal(1, cheapest.level);
+            Assert.True(cheapest.isEquipped);
+            Assert.Equal(0f, rig.Rubies.stock);
+        }
+    }
 }
