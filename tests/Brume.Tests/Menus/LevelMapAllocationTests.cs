@@ -21,9 +21,8 @@ public class LevelMapAllocationTests
         {
             host.InputScript = s => s.SetPointer(new Vector2(640, 420), false);
             host.RunFrames(120);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(240); // 24 ticks of the screen manager, the glow breathing, the counters shown
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            // 24 ticks of the screen manager, the glow breathing, the counters shown
+            return SteadyAllocation.BytesOf(() => host.RunFrames(240));
         }
         long engineOnly = Bytes(bareHost);
 

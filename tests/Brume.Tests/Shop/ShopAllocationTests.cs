@@ -10,9 +10,7 @@ public class ShopAllocationTests
     private static long BytesOver120Frames(ShopRig rig)
     {
         rig.Home.Host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Home.Host.RunFrames(120);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyAllocation.BytesOf(() => rig.Home.Host.RunFrames(120));
     }
 
     [Fact]

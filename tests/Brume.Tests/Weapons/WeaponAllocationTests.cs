@@ -3,6 +3,7 @@ using Brume.Audio;
 using Brume.Loading;
 using Brume.Platform.Audio;
 using Brume.Platform.Core;
+using Brume.Tests.Support;
 using Brume.Weapons;
 
 namespace Brume.Tests.Weapons;
@@ -66,9 +67,7 @@ public class WeaponAllocationTests
         while (shots <= weapon.Pool.ElementsFree.Count + weapon.Pool.ElementsInUse.Count) Fire(1);
         Fire(120);
         int shotsBefore = shots, hitsBefore = hits;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Fire(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.BytesOf(() => Fire(300));
 
         Assert.Equal(0, allocated);
         Assert.True(shots - shotsBefore >= 4 && hits > hitsBefore, $"{shots - shotsBefore} shots, {hits - hitsBefore} hits");

@@ -59,9 +59,7 @@ public class SteadyAllocationTests
         var walkers = Enumerable.Range(0, 100).Select(i => engine.Instantiate(template, new Vector3(i, 0, 0))).ToList();
 
         host.RunFrames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.BytesOf(() => host.RunFrames(240));
 
         Assert.Equal(0, allocated);
         var busy = walkers[0].GetComponent<Busy>()!;

@@ -153,9 +153,7 @@ public class TriggerContactTests
         Run(100);
         Assert.True(s.World.ContactCount > 0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.BytesOf(() => Run(100));
 
         Assert.Equal(0, allocated);
     }

@@ -30,9 +30,7 @@ public class UiAllocationTests
         // A hovering mouse keeps the event system busy without changing any text.
         host.InputScript = s => s.SetPointer(new Vector2(600, 300), false);
         host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyAllocation.BytesOf(() => host.RunFrames(120));
     }
 
     [Theory]

@@ -197,9 +197,7 @@ public class VideoPlayerTests
         rig.Player.IsLooping = true;
         rig.Player.Play();
         rig.Host.RunFrames(150);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFrames(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.BytesOf(() => rig.Host.RunFrames(240)));
         Assert.True(rig.Clip.Composed > 30);
     }
 

@@ -128,9 +128,10 @@ public class SoftwareMixerTests
         var buffer = new float[735];
         var ended = new int[64];
         for (int i = 0; i < 50; i++) Cycle(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) Cycle(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.BytesOf(() =>
+        {
+            for (int i = 0; i < 500; i++) Cycle(i);
+        }));
 
         void Cycle(int i)
         {
