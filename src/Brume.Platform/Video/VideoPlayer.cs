@@ -218,6 +218,8 @@ public sealed class VideoPlayer : Component
     {
         var clip = _clip;
         if (clip == null || GameObject?.Engine == null) return;
+        // A picture nobody sees costs nothing: its art is not fetched or held until the image that shows it is on.
+        if (_target != null && !_target.GameObject.ActiveInHierarchy) return;
         long frame = Frame;
         if (!_dirty && frame == _shownFrame && Texture != null && _pixels.PendingCount == 0) return;
         Texture ??= new Texture($"video/{clip.Name}", clip.Width, clip.Height);

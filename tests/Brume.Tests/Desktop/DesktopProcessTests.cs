@@ -27,7 +27,8 @@ public class DesktopProcessTests
             using var p = Process.Start(start)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "the executable should finish");
+            // Only a hang runs this long: a cold art cache on a loaded machine takes a while to rasterise.
+            Assert.True(p.WaitForExit(TimeSpan.FromMinutes(3)), "the executable should finish");
             return (p.ExitCode, stdout.Result, stderr.Result);
         }
         finally

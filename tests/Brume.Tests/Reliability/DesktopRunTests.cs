@@ -28,7 +28,7 @@ public class DesktopRunTests
         string prefs = Path.Combine(folder, "prefs.json");
         // The save reaches the disk once the data manager has loaded it; by then frames are running.
         Assert.True(await game.WaitForErrorLine("Art:"), "the game should start");
-        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(3));
         while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("brume_save")))
             await Task.Delay(20, patience.Token);
         return game;

@@ -16,7 +16,7 @@ public class BandWorkersTests
     private static void SpinUntil(ref int counter, int value)
     {
         long giveUp = Environment.TickCount64 + (long)HangGuard.TotalMilliseconds;
-        while (Volatile.Read(ref counter) != value)
+        while (Volatile.Read(ref counter) < value)
         {
             if (Environment.TickCount64 > giveUp) throw new TimeoutException("the helpers never came");
             Thread.SpinWait(50);
@@ -37,7 +37,6 @@ public class BandWorkersTests
             }
             SpinUntil(ref _helpersDone, bands - 1);
             Thread.SpinWait(10_000);
-            _helpersDone = 0;
         }
     }
 
@@ -51,7 +50,6 @@ public class BandWorkersTests
             if (Thread.CurrentThread == caller)
             {
                 SpinUntil(ref _helpersIn, bands - 1);
-                _helpersIn = 0;
                 return;
             }
             Interlocked.Increment(ref _helpersIn);
@@ -63,16 +61,17 @@ public class BandWorkersTests
     public void AJobWhoseCallerWaitsForItsHelpersAllocatesNothingEvenTheFirstTime()
     {
         // Which side ends a job first is the machine's doing; the first wait that blocks must cost nothing either.
-        var early = new HelpersFirst(Thread.CurrentThread);
-        BandWorkers.Run(early, Bands);
-        BandWorkers.Run(early, Bands);
+        // A job each: when a loaded machine lets the helpers take every band, the caller's counts nothing.
+        BandWorkers.Run(new HelpersFirst(Thread.CurrentThread), Bands);
+        BandWorkers.Run(new HelpersFirst(Thread.CurrentThread), Bands);
         var late = new CallerWaits(Thread.CurrentThread);
+        var later = new CallerWaits(Thread.CurrentThread);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         BandWorkers.Run(late, Bands);
         long first = GC.GetAllocatedBytesForCurrentThread() - before;
         before = GC.GetAllocatedBytesForCurrentThread();
-        BandWorkers.Run(late, Bands);
+        BandWorkers.Run(later, Bands);
         long second = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(first == 0 && second == 0, $"the first blocked wait allocated {first} bytes, the next {second}");

@@ -1,6 +1,7 @@
 using Brume.Platform.Core;
 using Brume.Platform.Hosting;
 using Brume.Platform.Rendering;
+using Brume.Platform.UI.Graphics;
 using Brume.Platform.Video;
 
 namespace Brume.Tests.Platform.Video;
@@ -97,5 +98,30 @@ public class TexturePixelCacheTests
         Assert.False(art.HasPixels);
         art.FetchPixels(); // taken by the first ask: the next goes to the source
         Assert.Equal(2, source.Loads);
+    }
+
+    [Fact]
+    public void APlayerWhosePictureIsHiddenFetchesNoArtUntilItShows()
+    {
+        var engine = new Engine(1);
+        var host = new HeadlessHost(engine);
+        var source = new HeldSource();
+        source.Release.Set();
+        var art = new Texture("art", 4, 4, source, "environments/test");
+        engine.DrawList.Textures.Add(art);
+        var panel = new GameObject("panel");
+        var picture = new GameObject("picture").AddComponent<RawImage>();
+        picture.GameObject.Transform.SetParent(panel.Transform);
+        var player = panel.AddComponent<VideoPlayer>(p => p.Clip = new OneQuad());
+        player.TargetImage = picture;
+        picture.GameObject.SetActive(false);
+        engine.Add(panel);
+
+        host.RunFrames(5);
+        Assert.Equal((0, null), (source.Loads, player.Texture));
+
+        picture.GameObject.SetActive(true);
+        Assert.True(Brume.Tests.Support.HostPump.RunUntil(host, () => player.Texture?.Pixels[0] == 200, 60));
+        Assert.Equal(1, source.Loads);
     }
 }
