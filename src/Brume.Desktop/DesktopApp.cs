@@ -43,11 +43,11 @@ public static class DesktopApp
         }
 
         var launch = new GameLaunch(options.ToLaunchOptions());
-        // A campaign starts from a fresh profile: a data folder of its own unless one is named.
-        if (launch.NeedsFreshProfile && options.DataDir == null)
-            options = options with { DataDir = Path.Combine(Path.GetTempPath(), "brume-campaign-" + Guid.NewGuid().ToString("N")) };
         var clock = new SystemWallClock();
-        using var folder = DataFolder.Open(options.DataDir, clock, Console.Error);
+        // A campaign starts from a fresh profile: a data folder of its own, gone afterwards, unless one is named.
+        using var folder = launch.NeedsFreshProfile && options.DataDir == null
+            ? DataFolder.OpenScratch(Path.GetTempPath(), "brume-campaign-", clock, Console.Error)
+            : DataFolder.Open(options.DataDir, clock, Console.Error);
         if (folder == null) return DataFolder.ExitCode;
         var paths = folder.Paths;
         var log = new StderrLogSink(clock);

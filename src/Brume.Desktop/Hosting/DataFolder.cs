@@ -12,6 +12,8 @@ public sealed class DataFolder : IDisposable
     public const int ExitCode = 1;
 
     private readonly DataFolderLock? _lock;
+    // Set for a scratch folder: where to say it could not be removed.
+    private TextWriter? _scratchStderr;
 
     private DataFolder(AppPaths paths, DataFolderLock? held, FileLogSink? log)
     {
@@ -70,10 +72,30 @@ public sealed class DataFolder : IDisposable
         return new DataFolder(paths, held, log);
     }
 
+    /// <summary>
+    /// A new folder of its own under <paramref name="parent"/>, removed with everything in it on dispose: a run that
+    /// needs a fresh profile leaves nothing behind.
+    /// </summary>
+    public static DataFolder? OpenScratch(string parent, string prefix, IWallClock clock, TextWriter stderr)
+    {
+        var folder = Open(Path.Combine(parent, prefix + Guid.NewGuid().ToString("N")), clock, stderr);
+        if (folder != null) folder._scratchStderr = stderr;
+        return folder;
+    }
+
     public void Dispose()
     {
         LogFile?.Dispose();
         _lock?.Dispose();
+        if (_scratchStderr == null) return;
+        try
+        {
+            Directory.Delete(Paths.DataDirectory, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _scratchStderr.WriteLine($"Brume: the scratch data folder '{Paths.DataDirectory}' could not be removed: {ex.Message}");
+        }
     }
 
     /// <summary>Names the file in the way when the path, or a folder on it, is a file: the system's words only say "not found".</summary>
