@@ -33,7 +33,8 @@ public class WebRequestTests
     public async Task TheOutcomeAppearsOnlyWhenTheEngineRunsAFrame()
     {
         using var server = new LoopbackServer(line => LoopbackServer.Answer.Text("ok"));
-        var engine = new Brume.Platform.Core.Engine(1);
+        // A clock that never moves: however slow a loaded machine makes the exchange, no time-out ends it.
+        var engine = new Brume.Platform.Core.Engine(1) { TimeoutClock = new ManualClock() };
         var host = new HeadlessHost(engine);
         using var request = WebRequest.Get(server.Url("/"));
         var wait = request.SendWebRequest(engine);
