@@ -20,11 +20,18 @@ public static partial class GameBootstrap
     /// <summary>The level map's art is loaded by the scene that shows it.</summary>
     public const string MapArt = "map";
 
+    /// <summary>
+    /// The splash's art (the logo, the sponsor's picture): held by the screens that show it, so a level does not
+    /// keep a page it never draws. The window's loading look draws it before any of this is declared.
+    /// </summary>
+    public const string SplashArt = "splash";
+
     /// <summary>Names the art that scenes load while they use it rather than at start.</summary>
     public static void DeclareArtSets(TextureRegistry textures)
     {
         textures.LoadOnDemand(EnvironmentArt);
         textures.LoadOnDemand(MapArt);
+        textures.LoadOnDemand(SplashArt);
     }
 
     public static GameContent Setup(Engine engine, string? contentRoot = null)

@@ -57,6 +57,7 @@ public sealed class InitScene : IContentProvider
     {
         var screen = ScreenLayout.ScreenRoot<NormalScreen>(parent, ConsentScreen, ScreenManager.LayerPriority.Normal, hideCurrent: true);
         var go = screen.GameObject;
+        go.AddComponent<TextureSetUse>(u => u.Set = GameBootstrap.SplashArt);
         ScreenLayout.Backdrop(go, ScreenLayout.Night);
         ScreenLayout.Picture(go, "Logo", SplashScene.LogoSprite, 0f, -60f, 520f, 360f);
         ScreenLayout.Label(go, "Name", "BRUME", 0f, 170f, 600f, 110f, 96f, ScreenLayout.Gold);

@@ -41,6 +41,7 @@ public sealed class SplashScene : IContentProvider
     public static void Build(GameContent content, Engine engine)
     {
         var root = BuildLook();
+        root.AddComponent<TextureSetUse>(u => u.Set = GameBootstrap.SplashArt);
         var go = root.Transform.Find("SplashCanvas")!.GameObject;
 
         var sponsor = UiFactory.CreateImage(go, "Sponsor", SponsorSprite, new Color32(230, 120, 40));

@@ -1,5 +1,7 @@
+using Brume.Loading;
 using Brume.Platform.App;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 using Brume.Platform.UI;
 using Brume.Platform.UI.Graphics;
 using Brume.Services;
@@ -24,6 +26,7 @@ public static class StorePopup
     {
         if (PopupRAManager.StorePageFor(platform, services).Length == 0) return null;
         var popup = UiFactory.CreateRect(parent, Name).GameObject;
+        popup.AddComponent<TextureSetUse>(u => u.Set = GameBootstrap.SplashArt);
         ScreenLayout.Veil(popup);
         var panel = ScreenLayout.Panel(popup, "Panel", 0f, 0f, 640f, 420f);
         var background = panel.GetComponent<Image>();

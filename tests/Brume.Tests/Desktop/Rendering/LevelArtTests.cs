@@ -65,7 +65,7 @@ public class LevelArtTests
     }
 
     [Fact]
-    public void A_level_holds_only_its_environments_art_and_the_map_lets_it_go()
+    public void A_level_holds_only_its_environments_art_and_the_map_and_the_splash_let_theirs_go()
     {
         string folder = Path.Combine(Path.GetTempPath(), "brume-level-art-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine(5);
@@ -83,6 +83,7 @@ public class LevelArtTests
         var always = new SortedSet<string>(textures.Textures.Select(t => t.Set).Where(s => !textures.IsOnDemand(s)), StringComparer.Ordinal);
         Assert.Contains("ui", always);
         Assert.DoesNotContain("map", always);
+        Assert.DoesNotContain(GameBootstrap.SplashArt, always);
         Assert.DoesNotContain(always, s => s.StartsWith("environments/", StringComparison.Ordinal));
         try
         {
@@ -101,6 +102,14 @@ public class LevelArtTests
             Frames(host, residency, textures, TextureResidency.KeepUndrawnFrames + 60);
 
             Assert.Equal(new SortedSet<string>(always.Append("map"), StringComparer.Ordinal), gpu.Sets());
+
+            // The splash's page is there while the splash shows, and gone again once a level has played a while.
+            engine.Scenes.LoadSceneNow(SplashScene.Name);
+            Frames(host, residency, textures, 20);
+            Assert.Contains(GameBootstrap.SplashArt, gpu.Sets());
+            engine.Scenes.LoadSceneNow(PlayScene.Name);
+            Frames(host, residency, textures, TextureResidency.KeepUndrawnFrames + 60);
+            Assert.Equal(new SortedSet<string>(always.Append("environments/graveyard"), StringComparer.Ordinal), gpu.Sets());
         }
         finally
         {
