@@ -25,11 +25,6 @@ wait_for_line "Pause: menu closed" "$before"
 before=$(log_lines)
 xdotool key Escape   # a level that runs again can be paused again
 wait_for_line "Screen shown: Pause" "$before"
-kill -TERM "$game"
-code=0
-wait "$game" || code=$?
-game=
-# 128 + SIGTERM: the game saved and stopped in order.
-[[ $code == 0 || $code == 143 ]] || { echo "e2e: the game ended with $code" >&2; cat "$log" >&2; exit 1; }
+stop_game
 cat "$data/summary.json"
 grep -q '"level":1,' "$data/summary.json" || { echo "e2e: the run did not end in the play scene" >&2; exit 1; }

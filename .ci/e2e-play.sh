@@ -22,11 +22,6 @@ click_on 170 495 "Level 1"   # on the map
 wait_for_line "Screen shown: GamePreparation"
 click_on "${PLAY_X:-956}" "${PLAY_Y:-656}" "Play"   # on the pre-game screen
 wait_for_line "Level: 1"   # the play scene has been built; the frame after it is drawn before the game stops
-kill -TERM "$game"
-code=0
-wait "$game" || code=$?
-game=
-# 128 + SIGTERM: the game saved and stopped in order.
-[[ $code == 0 || $code == 143 ]] || { echo "e2e: the game ended with $code" >&2; cat "$log" >&2; exit 1; }
+stop_game
 cat "$data/summary.json"
 grep -q '"level":1,' "$data/summary.json" || { echo "e2e: the run did not end in the play scene" >&2; exit 1; }

@@ -25,11 +25,7 @@ press q                             # and back: the second character is centred
 click_on 1126 548 "Buy"             # the centred boost (a health pack, 60 brains)
 # The game writes its settings file soon after a change; the stop signal then writes it once more, in order.
 wait_for_file_text "$save" '{\"id\":\"health\",\"is_equipped\":true,\"stock\":2}'
-kill -TERM "$game"
-code=0
-wait "$game" || code=$?
-game=
-[[ $code == 0 || $code == 143 ]] || { echo "e2e shop: the game ended with $code" >&2; cat "$log" >&2; exit 1; }
+stop_game
 expect() {
   grep -qF "$1" "$save" || { echo "e2e shop: the saved record lacks $2" >&2; cat "$save" >&2; exit 1; }
 }

@@ -23,10 +23,6 @@ wait_for_line "Screen shown: Presentation"
 key Escape   # skip the intro
 wait_for_line "Presentation: over"
 wait_for_line "Screen shown: LevelMenu"
-kill -TERM "$game"
-code=0
-wait "$game" || code=$?
-game=
-[[ $code == 0 || $code == 143 ]] || { echo "e2e: the game ended with $code" >&2; cat "$log" >&2; exit 1; }
+stop_game
 cat "$data/summary.json"
 grep -q '"scene":"HomeScene"' "$data/summary.json" || { echo "e2e: the run did not reach the level map" >&2; cat "$log" >&2; exit 1; }

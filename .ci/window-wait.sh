@@ -42,3 +42,12 @@ wait_for_file_text() {
     sleep 0.05
   done
 }
+
+# Stops the game with SIGTERM and fails unless it ended in order (0, or 128 + SIGTERM: saved and stopped).
+stop_game() {
+  local code=0
+  kill -TERM "$game"
+  wait "$game" || code=$?
+  game=
+  [[ $code == 0 || $code == 143 ]] || { echo "e2e: the game ended with $code" >&2; cat "$log" >&2; exit 1; }
+}
