@@ -61,6 +61,19 @@ internal static class ArtCache
         }
     }
 
+    /// <summary>As <see cref="TryReadAtlas(string, ArtCacheAtlas)"/> into the start of <paramref name="into"/>; false when it could not.</summary>
+    public static bool TryReadAtlas(string cacheDir, ArtCacheAtlas atlas, byte[] into)
+    {
+        try
+        {
+            return PngImage.ReadInto(Path.Combine(cacheDir, atlas.File), atlas.Width, atlas.Height, into);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Writes one atlas's pixels whole under its name; throws IOException or UnauthorizedAccessException.</summary>
     public static void SaveAtlas(string cacheDir, ArtCacheAtlas atlas, byte[] pixels)
     {

@@ -38,12 +38,27 @@ internal sealed class ArtLibrary : ITexturePixels
 
     public byte[] Load(Texture texture)
     {
-        if (!_atlasByName.TryGetValue(texture.Name, out int i))
-            throw new InvalidOperationException($"Texture '{texture.Name}' is not an atlas of this art.");
+        int i = AtlasOf(texture);
         var atlas = _index.Atlases[i];
         var cached = (_shippedDir != null ? ArtCache.TryReadAtlas(_shippedDir, atlas) : null) ?? ArtCache.TryReadAtlas(_cacheDir, atlas);
-        if (cached != null) return cached;
+        return cached ?? Paint(i);
+    }
 
+    public void LoadInto(Texture texture, byte[] into)
+    {
+        int i = AtlasOf(texture);
+        var atlas = _index.Atlases[i];
+        if ((_shippedDir != null && ArtCache.TryReadAtlas(_shippedDir, atlas, into)) || ArtCache.TryReadAtlas(_cacheDir, atlas, into)) return;
+        Paint(i).CopyTo(into, 0);
+    }
+
+    private int AtlasOf(Texture texture) => _atlasByName.TryGetValue(texture.Name, out int i)
+        ? i
+        : throw new InvalidOperationException($"Texture '{texture.Name}' is not an atlas of this art.");
+
+    private byte[] Paint(int i)
+    {
+        var atlas = _index.Atlases[i];
         var pixels = ArtAtlasBuilder.Paint(atlas, _items[i], _scale);
         if (Volatile.Read(ref _cacheWritable) == 1)
         {

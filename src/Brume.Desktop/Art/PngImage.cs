@@ -28,17 +28,27 @@ internal static class PngImage
     /// <summary>Reads a PNG; null when the file is missing, unreadable or not the expected size.</summary>
     public static byte[]? Read(string path, int width, int height)
     {
-        if (!File.Exists(path)) return null;
-        using var data = SKData.Create(path);
-        if (data == null) return null;
-        using var codec = SKCodec.Create(data);
-        if (codec == null || codec.Info.Width != width || codec.Info.Height != height) return null;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var pixels = new byte[width * height * 4];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        return ReadInto(path, width, height, pixels) ? pixels : null;
+    }
+
+    /// <summary>
+    /// Reads a PNG into the start of <paramref name="into"/> (at least width × height × 4 bytes); false when the
+    /// file is missing, unreadable or not the expected size, and then what the buffer holds is not meant.
+    /// </summary>
+    public static bool ReadInto(string path, int width, int height, byte[] into)
+    {
+        if (into.Length < (long)width * height * 4) throw new ArgumentException("The buffer is smaller than the picture.", nameof(into));
+        if (!File.Exists(path)) return false;
+        using var data = SKData.Create(path);
+        if (data == null) return false;
+        using var codec = SKCodec.Create(data);
+        if (codec == null || codec.Info.Width != width || codec.Info.Height != height) return false;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(into, GCHandleType.Pinned);
         try
         {
-            return codec.GetPixels(info, handle.AddrOfPinnedObject()) == SKCodecResult.Success ? pixels : null;
+            return codec.GetPixels(info, handle.AddrOfPinnedObject()) == SKCodecResult.Success;
         }
         finally
         {

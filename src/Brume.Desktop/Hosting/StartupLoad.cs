@@ -63,6 +63,9 @@ public sealed class StartupLoad
         if (ReferenceEquals(_artIn, textures)) return;
         _artIn = textures;
         var art = _art.GetAwaiter().GetResult().Register(textures);
+        // With the layout, before any frame can want them: the loading frames would otherwise upload every
+        // environment and the map, to drop all but one of them once the first scene holds its own.
+        GameBootstrap.DeclareArtSets(textures);
         string origin = art.Prebuilt ? "pre-built" : art.FromCache ? "cached" : "rasterised";
         Log.Info($"Art: {art.Sprites} sprites in {art.Atlases} textures ({origin}, {art.Milliseconds:0} ms)");
         StartupPhases.Mark("art layout in");

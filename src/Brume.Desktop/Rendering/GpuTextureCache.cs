@@ -31,8 +31,9 @@ internal sealed class GpuTextureCache : IDisposable, ITextureUploader
     public ref readonly Texture2D Get(int id) => ref _gpu[id];
 
     /// <summary>
-    /// Fetched pixels are large arrays that are garbage once uploaded; when a burst of them (a level's set) is in,
-    /// a compacting collection gives their memory back instead of leaving it to the next full collection.
+    /// Fetched pixels share a few pooled buffers while a burst of them (a level's set) comes in; once it is in,
+    /// the buffers go and a compacting collection gives their memory (and what painting left) back instead of
+    /// leaving it to the next full collection.
     /// </summary>
     private const long CollectAfterBytes = 8L << 20;
 
@@ -43,13 +44,16 @@ internal sealed class GpuTextureCache : IDisposable, ITextureUploader
     {
         _residency.Sync(registry);
         long bytes = _residency.FetchedBytes;
-        if (bytes >= CollectWhileFetchingBytes || (bytes >= CollectAfterBytes && _residency.Fetching == 0))
+        bool idle = _residency.Fetching == 0;
+        long released = idle ? _residency.Pool.Release() : 0;
+        if (bytes >= CollectWhileFetchingBytes || (idle && bytes + released >= CollectAfterBytes))
         {
             _residency.ResetFetchedBytes();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 
+    /// <param name="pixels">the texture's bytes at the start of a buffer that may be longer</param>
     public unsafe uint Upload(Texture t, byte[] pixels)
     {
         fixed (byte* p = pixels)

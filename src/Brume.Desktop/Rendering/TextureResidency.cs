@@ -5,7 +5,8 @@ namespace Brume.Desktop.Rendering;
 
 /// <summary>
 /// Which textures of the registry have a GPU copy. A wanted texture (see <see cref="TextureRegistry.IsWanted"/>)
-/// is fetched on a worker thread and uploaded on the main thread when its pixels are ready, without keeping them;
+/// is fetched on a worker thread into a buffer lent by <see cref="Pool"/> and uploaded on the main thread when its
+/// pixels are ready, the buffer going back for the next fetch;
 /// a texture a frame draws before that is fetched on the spot, so no frame shows a hole. A texture nobody wants
 /// that no frame has drawn for a while goes. Textures that carry their own pixels (captures, video frames) upload
 /// at once and again whenever their version moves.
@@ -28,7 +29,7 @@ internal sealed class TextureResidency
     private uint[] _handles = new uint[16];
     private int[] _versions = new int[16];
     private Texture?[] _sources = new Texture?[16];
-    private Task<byte[]>?[] _fetches = new Task<byte[]>?[16];
+    private Task<PixelLease>?[] _fetches = new Task<PixelLease>?[16];
     private int[] _drawnAt = new int[16];
     private bool[] _failed = new bool[16];
     private int _count;
@@ -38,7 +39,15 @@ internal sealed class TextureResidency
     private long _fetchedBytes;
     private bool _wantsLeft;
 
-    public TextureResidency(ITextureUploader gpu) => _gpu = gpu;
+    /// <param name="pool">where fetches borrow their buffers; the shared pool when null</param>
+    public TextureResidency(ITextureUploader gpu, PixelBufferPool? pool = null)
+    {
+        _gpu = gpu;
+        Pool = pool ?? PixelBufferPool.Shared;
+    }
+
+    /// <summary>Lends the fetches their buffers; a host lets its buffers go once no fetch is running.</summary>
+    public PixelBufferPool Pool { get; }
 
     public bool IsUploaded(int id) => (uint)id < (uint)_count && _handles[id] != 0;
 
@@ -105,6 +114,7 @@ internal sealed class TextureResidency
                     Take(i, t, fetch);
                     uploads++;
                 }
+                else Abandon(fetch);
             }
             else if (_handles[i] != 0 && !t.Reloadable && _versions[i] != t.Version)
             {
@@ -129,7 +139,7 @@ internal sealed class TextureResidency
                 else if (fetching >= PrefetchesAtOnce) _wantsLeft = true;
                 else
                 {
-                    _fetches[i] = Task.Run(t.FetchPixels);
+                    _fetches[i] = StartFetch(t, ownThread: false);
                     fetching++;
                 }
             }
@@ -149,9 +159,11 @@ internal sealed class TextureResidency
         if (_handles[id] != 0) return true;
         var t = _sources[id];
         if (_failed[id] || t == null || t.Width <= 0 || t.Height <= 0) return false;
-        var fetch = _fetches[id] ?? Task.FromResult(t.Reloadable ? FetchNow(id, t) : t.Pixels);
+        var fetch = _fetches[id];
         _fetches[id] = null;
-        Take(id, t, fetch);
+        if (fetch != null) Take(id, t, fetch);
+        else if (!t.Reloadable) Upload(id, t, t.Pixels);
+        else if (FetchNow(id, t) is { } fetched) Take(id, t, fetched);
         return _handles[id] != 0;
     }
 
@@ -167,8 +179,7 @@ internal sealed class TextureResidency
         var t = _sources[id];
         if (_failed[id] || t == null || t.Width <= 0 || t.Height <= 0) return false;
         if (!t.Reloadable) return Ensure(id);
-        // A thread of its own: what a frame draws must not queue behind the loading work on the pool.
-        var fetch = _fetches[id] ??= Task.Factory.StartNew(t.FetchPixels, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var fetch = _fetches[id] ??= StartFetch(t, ownThread: true);
         long left = (waitUntil - System.Diagnostics.Stopwatch.GetTimestamp()) * 1000 / System.Diagnostics.Stopwatch.Frequency;
         if (left <= 0 || !fetch.Wait((int)left)) return false;
         _fetches[id] = null;
@@ -176,23 +187,34 @@ internal sealed class TextureResidency
         return _handles[id] != 0;
     }
 
-    private byte[] FetchNow(int id, Texture t)
+    // Its own method: a lambda in a frame path would allocate its closure on every call, fetch or not.
+    private Task<PixelLease> StartFetch(Texture t, bool ownThread)
+    {
+        var pool = Pool;
+        Func<PixelLease> fetch = () => t.LeasePixels(pool);
+        // A thread of its own: what a frame draws must not queue behind the loading work on the pool.
+        return ownThread
+            ? Task.Factory.StartNew(fetch, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : Task.Run(fetch);
+    }
+
+    private PixelLease? FetchNow(int id, Texture t)
     {
         try
         {
-            return t.FetchPixels();
+            return t.LeasePixels(Pool);
         }
         catch (Exception e)
         {
             _failed[id] = true;
             Log.Error($"texture '{t.Name}' could not be loaded: {e.Message}");
-            return Array.Empty<byte>();
+            return null;
         }
     }
 
-    private void Take(int i, Texture t, Task<byte[]> fetch)
+    private void Take(int i, Texture t, Task<PixelLease> fetch)
     {
-        byte[] pixels;
+        PixelLease pixels;
         try
         {
             pixels = fetch.GetAwaiter().GetResult();
@@ -203,9 +225,20 @@ internal sealed class TextureResidency
             Log.Error($"texture '{t.Name}' could not be loaded: {e.Message}");
             return;
         }
-        if (pixels.Length == 0) return;
-        Upload(i, t, pixels);
+        Take(i, t, pixels);
+    }
+
+    private void Take(int i, Texture t, PixelLease pixels)
+    {
+        using (pixels) Upload(i, t, pixels.Pixels);
         if (t.Reloadable) _fetchedBytes += pixels.Length;
+    }
+
+    /// <summary>A fetch nobody takes still gives its buffer back, now or when it ends.</summary>
+    private static void Abandon(Task<PixelLease> fetch)
+    {
+        if (fetch.IsCompletedSuccessfully) fetch.Result.Dispose();
+        else fetch.ContinueWith(static f => f.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     private void Upload(int i, Texture t, byte[] pixels)
@@ -229,6 +262,7 @@ internal sealed class TextureResidency
     {
         if (_handles[i] != 0) _gpu.Unload(_handles[i]);
         _handles[i] = 0;
+        if (_fetches[i] is { } fetch) Abandon(fetch);
         _fetches[i] = null;
     }
 

@@ -72,6 +72,30 @@ public sealed class Texture
     /// <summary>The pixels without keeping them: a host that uploads them from a worker thread's fetch holds no copy.</summary>
     public byte[] FetchPixels() => Volatile.Read(ref _pixels) ?? TakePrefetch() ?? Fetch();
 
+    /// <summary>As <see cref="LeasePixels(PixelBufferPool)"/> from the shared pool.</summary>
+    public PixelLease LeasePixels() => LeasePixels(PixelBufferPool.Shared);
+
+    /// <summary>
+    /// The pixels for an upload: those the texture holds (or a prefetch took), else fetched into a buffer lent by
+    /// <paramref name="pool"/>, which disposing the lease gives back. The texture keeps nothing.
+    /// </summary>
+    public PixelLease LeasePixels(PixelBufferPool pool)
+    {
+        int bytes = Width * Height * 4;
+        if ((Volatile.Read(ref _pixels) ?? TakePrefetch()) is { } held) return new PixelLease(held, bytes);
+        var buffer = pool.Rent(bytes);
+        try
+        {
+            _source!.LoadInto(this, buffer);
+        }
+        catch
+        {
+            pool.Return(buffer);
+            throw;
+        }
+        return new PixelLease(buffer, bytes, pool);
+    }
+
     /// <summary>
     /// Starts fetching the pixels on a worker thread for the next <see cref="FetchPixels"/> (or <see cref="Pixels"/>)
     /// to take, so a host that knows what its first frame draws has them decoded before it can draw. They are held

@@ -38,7 +38,7 @@ public sealed class InitScene : IContentProvider
         var managerObject = UiFactory.CreateRect(canvas.GameObject, "Screens").GameObject;
         var manager = managerObject.AddComponent<ScreenManager>(m => m.instantCancelButton = true);
 
-        var consent = Consent(managerObject, out var popup, out var gdpr);
+        var consent = Consent(managerObject, out var popup, out var status, out var gdpr);
         manager.defaultScreen = consent;
         Presentation(managerObject, VideoClips.Get(content, VideoClips.Intro), HomeScene.Name);
         StandardScreens.AddGenericPopup(managerObject);
@@ -47,13 +47,17 @@ public sealed class InitScene : IContentProvider
 
         // After the screens, so the screen manager knows them before consent may go on in the first frame.
         var controller = new GameObject("GdprController");
-        controller.AddComponent<GdprController>(g => g.popupContainer = popup);
+        controller.AddComponent<GdprController>(g =>
+        {
+            g.popupContainer = popup;
+            g.statusLine = status;
+        });
         engine.Add(controller);
         gdpr.Controller = controller.GetComponent<GdprController>();
     }
 
     /// <summary>"Consent": the game's name while the answer is awaited, and the popup asking to accept and play.</summary>
-    private static NormalScreen Consent(GameObject parent, out GameObject popup, out ConsentButtons buttons)
+    private static NormalScreen Consent(GameObject parent, out GameObject popup, out GameObject status, out ConsentButtons buttons)
     {
         var screen = ScreenLayout.ScreenRoot<NormalScreen>(parent, ConsentScreen, ScreenManager.LayerPriority.Normal, hideCurrent: true);
         var go = screen.GameObject;
@@ -61,7 +65,9 @@ public sealed class InitScene : IContentProvider
         ScreenLayout.Backdrop(go, ScreenLayout.Night);
         ScreenLayout.Picture(go, "Logo", SplashScene.LogoSprite, 0f, -60f, 520f, 360f);
         ScreenLayout.Label(go, "Name", "BRUME", 0f, 170f, 600f, 110f, 96f, ScreenLayout.Gold);
-        ScreenLayout.Label(go, "Status", GameTexts.Get("consent_checking"), 0f, 290f, 600f, 40f, 24f, ScreenLayout.Muted);
+        // The label with its shadow: the holder, not the front text alone.
+        status = ScreenLayout.Label(go, "Status", GameTexts.Get("consent_checking"), 0f, 290f, 600f, 40f, 24f, ScreenLayout.Muted)
+            .Transform.Parent!.GameObject;
 
         popup = UiFactory.CreateRect(go, "ConsentPopup").GameObject;
         ScreenLayout.Veil(popup);

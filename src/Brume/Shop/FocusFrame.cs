@@ -14,6 +14,9 @@ namespace Brume.Shop;
 /// </summary>
 public sealed class FocusFrame : Component
 {
+    /// <summary>The name of a control's own key badge (see the shop layout's prompts).</summary>
+    public const string OwnPromptName = "Prompt";
+
     /// <summary>Only controls on this screen get the frame; none for every screen of the scene (never a control outside screens, as the HUD's).</summary>
     public BaseScreen? m_Screen;
 
@@ -56,11 +59,26 @@ public sealed class FocusFrame : Component
         if (selected == _around && device == _device) return;
         _around = selected;
         _device = device;
+        PlaceBadge(selected);
         if (m_BadgeText == null) return;
         bool carousel = selected.GetComponent<CarouselStepper>() != null || selected.GetComponent<Options.Ui.OptionRow>() != null;
         string label = carousel ? "\u25c0 \u25b6" : ShopBindings.Press.LabelFor(device) ?? "";
         m_BadgeText.Value = label;
         m_Badge?.SetActive(label.Length > 0);
+    }
+
+    /// <summary>
+    /// The badge sits on the frame's upper right corner, or on its upper left when the control shows its own key
+    /// on its right half (as Play does), so the two never cover each other.
+    /// </summary>
+    private void PlaceBadge(GameObject selected)
+    {
+        var badge = m_Badge?.GetComponent<RectTransform>();
+        if (badge == null) return;
+        var own = selected.Transform.Find(OwnPromptName)?.GameObject.GetComponent<RectTransform>();
+        bool left = own != null && own.AnchorMin.X >= 0.5f;
+        badge.AnchorMin = badge.AnchorMax = new Vector2(left ? 0f : 1f, 0f);
+        badge.Pivot = new Vector2(left ? 0.25f : 0.75f, 0.5f);
     }
 
     private bool Inside(GameObject go)

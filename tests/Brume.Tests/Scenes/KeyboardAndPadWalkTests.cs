@@ -148,6 +148,15 @@ public class KeyboardAndPadWalkTests
             Assert.True(frame != null, $"{Scene} shows where the focus is");
             _rig.Host.RunFrame(); // the frame follows the focus in its late update
             Assert.True(frame.Around == target.GameObject, $"the focus frame is round {target.Name}");
+            // The frame's key badge never covers the key the control shows itself.
+            var own = target.Transform.Find(FocusFrame.OwnPromptName)?.GameObject;
+            if (own is { ActiveInHierarchy: true } && frame.m_Badge is { ActiveInHierarchy: true } badge)
+            {
+                var a = own.GetComponent<RectTransform>()!.ScreenRect;
+                var b = badge.GetComponent<RectTransform>()!.ScreenRect;
+                bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                Assert.True(apart, $"on {target.Name} the focus badge {b} covers the control's own {a}");
+            }
         }
 
         private string Navigable()

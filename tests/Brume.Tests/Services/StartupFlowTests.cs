@@ -48,6 +48,9 @@ public class StartupFlowTests
         var popup = rig.Engine.FindObjectOfType<ConsentButtons>(includeInactive: true)!.GameObject;
         Assert.True(popup.ActiveInHierarchy, "with no consent service the popup asks");
         Assert.All(popup.GetComponentsInChildren<Brume.Platform.UI.Graphics.Text>(), t => Assert.NotEqual("", t.Value));
+        var status = rig.Engine.FindObjectOfType<GdprController>()!.statusLine!;
+        Assert.Equal("Status", status.Name);
+        Assert.False(status.ActiveInHierarchy, "the \"starting\" line is gone while the popup waits for the player");
 
         press = Key.Enter;
         rig.Host.RunSeconds(0.5f);

@@ -25,6 +25,10 @@ public sealed class GdprController : Component
     /// <summary>The consent popup; hidden when the controller is created.</summary>
     public GameObject? popupContainer;
 
+    /// <summary>The "checking" line under the game's name; hidden once the popup asks, so it does not say the game is
+    /// still starting while it waits for the player.</summary>
+    public GameObject? statusLine;
+
     /// <summary>The advertising service's vendor-configuration address; the run's setting when not set.</summary>
     public string? UrlGoogleService;
 
@@ -89,6 +93,7 @@ public sealed class GdprController : Component
         IsAsking = false;
         if (!showPopup) yield break;
         Log.Info("Consent: the popup asks the player");
+        statusLine?.SetActive(false);
         popupContainer?.SetActive(true);
     }
 

@@ -97,7 +97,7 @@ public static class ShopLayout
     /// </summary>
     public static ControlPrompt Prompt(GameObject control, ControlBinding binding, Vector2 at)
     {
-        var badge = UiFactory.CreateImage(control, "Prompt", "ui/counter_frame", ScreenLayout.Night);
+        var badge = UiFactory.CreateImage(control, FocusFrame.OwnPromptName, "ui/counter_frame", ScreenLayout.Night);
         badge.RaycastTarget = false;
         float width = Math.Max(46f, 18f + 13f * Math.Max(binding.KeyLabel.Length, binding.PadLabel.Length));
         badge.RectTransform!.Place(at, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 32f));

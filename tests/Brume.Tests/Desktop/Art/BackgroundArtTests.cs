@@ -43,4 +43,33 @@ public class BackgroundArtTests
         Assert.All(onWorkers.Textures, t => Assert.False(t.HasPixels, $"{t.Name} kept pixels a worker fetched"));
         Assert.Contains(main, a => a.Set == "environments/forest");
     }
+
+    [Fact]
+    public void Atlases_decoded_or_painted_into_one_reused_buffer_match_those_fetched_on_their_own()
+    {
+        using var art = new TempArtFolder();
+        var fresh = new TextureRegistry();
+        ArtPipeline.Load(ShippedArt, art.CacheDir, fresh);
+        var fetched = Atlases(fresh, t => t.FetchPixels());
+        var painted = new TextureRegistry();
+        ArtPipeline.Load(ShippedArt, Path.Combine(art.Root, "painted"), painted);
+        var cached = new TextureRegistry();
+        Assert.True(ArtPipeline.Load(ShippedArt, art.CacheDir, cached).FromCache);
+
+        foreach (var registry in new[] { painted, cached })
+        {
+            // Pages of every size, each written over what the one before left in the buffer.
+            var pool = new PixelBufferPool(keep: 1);
+            var lent = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+            var leased = Atlases(registry, t =>
+            {
+                using var lease = t.LeasePixels(pool);
+                lent.Add(lease.Pixels);
+                return lease.Span.ToArray();
+            });
+            Assert.Equal(fetched, leased);
+            Assert.InRange(lent.Count, 1, registry.Textures.Count / 2);
+            Assert.All(registry.Textures, t => Assert.False(t.HasPixels, $"{t.Name} kept pixels a lease fetched"));
+        }
+    }
 }

@@ -2,6 +2,7 @@ using Brume.Desktop.Hosting;
 using Brume.Launch;
 using Brume.Loading;
 using Brume.Platform.Core;
+using Brume.Platform.Rendering;
 
 namespace Brume.Tests.Desktop.Hosting;
 
@@ -39,5 +40,22 @@ public sealed class StartupLoadTests : IDisposable
             foreach (var id in here.Sounds.Ids) Assert.Equal(here.GetClip(id)!.Pcm, loaded.GetClip(id)!.Pcm);
             foreach (var w in here.Weapons.Values) Assert.Equal(w.Sound?.Name, loaded.Weapons[w.WeaponName].Sound?.Name);
         }
+    }
+
+    [Fact]
+    public void The_art_a_scene_holds_waits_for_that_scene_from_the_moment_the_layout_is_in()
+    {
+        var load = StartupLoad.Begin(_cache);
+        var textures = new TextureRegistry();
+        load.InstallArt(textures);
+
+        // What the loading frames would otherwise upload, one page of every environment, the map and the splash.
+        var sets = textures.Textures.Where(t => t.Width > 0).GroupBy(t => textures.IsWanted(t))
+            .ToDictionary(g => g.Key, g => g.Select(t => t.Set).ToHashSet(StringComparer.Ordinal));
+        Assert.Contains("environments/forest", sets[false]);
+        Assert.Contains(GameBootstrap.MapArt, sets[false]);
+        Assert.Contains(GameBootstrap.SplashArt, sets[false]);
+        Assert.Contains("ui", sets[true]);
+        Assert.DoesNotContain(sets[true], s => s.StartsWith(GameBootstrap.EnvironmentArt, StringComparison.Ordinal));
     }
 }
