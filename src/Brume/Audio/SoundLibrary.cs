@@ -82,7 +82,34 @@ public sealed class SoundLibrary
         if (cache == null) return library;
         library.CachedClips = cache.Hits;
         cache.Save();
+        LoadLoopsWhenPlayed(library, cache, recipes, sampleRate);
         return library;
+    }
+
+    /// <summary>
+    /// Music loops are most of the sounds' memory and play one at a time: once the cache file holds them, each is
+    /// read back from it when it starts and let go when it stops (made again from its recipe if the file is gone).
+    /// </summary>
+    private static void LoadLoopsWhenPlayed(SoundLibrary library, SynthesisCache cache, List<SoundRecipe> recipes, int sampleRate)
+    {
+        var done = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var recipe in recipes)
+        {
+            if (recipe.Music == null || !done.Add(recipe.Id) || library.GetClip(recipe.Id) is not { } clip) continue;
+            if (cache.Reader(recipe.Id) is not { } read) continue;
+            clip.LoadWhenPlayed(() =>
+            {
+                try
+                {
+                    return read();
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Log.Info($"Sound: '{recipe.Id}' is made again ({e.Message})");
+                    return Synthesizer.Synthesize(recipe, null, out _, sampleRate).Pcm;
+                }
+            });
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Brume.Audio;
+using Brume.Platform.Audio;
 
 namespace Brume.Tests.Audio;
 
@@ -90,5 +91,42 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal(0, recovered.CachedClips);
         AssertSameSounds(SoundLibrary.Load(Sounds), recovered);
         Assert.Equal(3, Load().CachedClips);
+    }
+
+    public static TheoryData<string> Gone => new() { "kept", "deleted", "rewritten" };
+
+    /// <summary>Plays the loop through a mixer until it has played a while, then stops it and lets the fade end.</summary>
+    private static short[] PlayAndStop(AudioClip clip)
+    {
+        using var backend = new HeadlessAudioBackend(record: false);
+        int voice = backend.Play(clip, 1f, loop: true);
+        backend.Update(0);
+        backend.Update(0.05);
+        Assert.True(clip.SamplesInMemory, "a playing loop holds its samples");
+        var heard = clip.Pcm;
+        backend.Stop(voice);
+        backend.Update(0.1);
+        Assert.False(clip.SamplesInMemory, "a stopped loop let its samples go");
+        return heard;
+    }
+
+    [Theory]
+    [MemberData(nameof(Gone))]
+    public void AMusicLoopIsHeldOnlyWhileItPlaysAndSoundsTheSameWhateverBecameOfTheFile(string file)
+    {
+        var fresh = SoundLibrary.Load(Sounds);
+        var cold = Load();
+        var warm = Load();
+        foreach (var library in new[] { cold, warm })
+        {
+            Assert.False(library.GetClip("tune")!.SamplesInMemory);
+            Assert.True(library.GetClip("beep")!.SamplesInMemory, "effects stay in memory");
+        }
+        string path = Assert.Single(Directory.GetFiles(Cache));
+        if (file == "deleted") File.Delete(path);
+        if (file == "rewritten") File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
+
+        Assert.Equal(fresh.GetClip("tune")!.Pcm, PlayAndStop(warm.GetClip("tune")!));
+        Assert.Equal(fresh.GetClip("tune")!.Pcm, PlayAndStop(cold.GetClip("tune")!));
     }
 }

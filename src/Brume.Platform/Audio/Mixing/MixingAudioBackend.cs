@@ -24,6 +24,8 @@ public abstract class MixingAudioBackend : IAudioBackend
     public virtual int Play(AudioClip clip, float volume, bool loop, int bus = 0)
     {
         int id, stolen = 0;
+        // A clip that loads when played reads its samples here, not while the device's thread waits on the lock.
+        _ = clip.Pcm;
         lock (_gate)
         {
             int before = Mixer.Stolen;

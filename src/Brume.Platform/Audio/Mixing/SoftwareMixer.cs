@@ -124,6 +124,7 @@ public sealed class SoftwareMixer
         if (_voiceCount == _voices.Length) DropOldestTail();
         int id = _nextId++;
         float g = Sanitize(gain);
+        clip.VoiceStarted();
         _voices[_voiceCount++] = new Voice
         {
             Id = id, Clip = clip, Loop = loop, Gain = g, Applied = g, Bus = bus, Serial = _serial++,
@@ -391,6 +392,7 @@ public sealed class SoftwareMixer
 
     private void Remove(int i)
     {
+        _voices[i].Clip.VoiceEnded();
         _voices[i] = _voices[--_voiceCount];
         _voices[_voiceCount] = default;
     }

@@ -20,6 +20,9 @@ public sealed class SynthesisCache
 
     private readonly Dictionary<string, (AudioClip Clip, double Shortfall)> _entries = new(StringComparer.Ordinal);
     private readonly object _gate = new();
+
+    /// <summary>Where each clip's samples start in the file, while the file is the one read or written here.</summary>
+    private readonly Dictionary<string, long> _offsets = new(StringComparer.Ordinal);
     private bool _changed;
 
     private SynthesisCache(string directory, string key)
@@ -103,6 +106,7 @@ public sealed class SynthesisCache
         {
             _entries[clip.Name] = (clip, shortfall);
             _changed = true;
+            _offsets.Clear();
         }
     }
 
@@ -113,6 +117,7 @@ public sealed class SynthesisCache
         {
             if (!_changed) return;
             string temp = FilePath + "." + Environment.ProcessId + ".tmp";
+            var offsets = new Dictionary<string, long>(StringComparer.Ordinal);
             try
             {
                 System.IO.Directory.CreateDirectory(Directory);
@@ -131,12 +136,16 @@ public sealed class SynthesisCache
                         w.Write(id);
                         w.Write(clip.SampleRate);
                         w.Write(shortfall);
-                        w.Write(clip.Pcm.Length);
-                        w.Write(MemoryMarshal.AsBytes(clip.Pcm.AsSpan()));
+                        var pcm = clip.Pcm;
+                        w.Write(pcm.Length);
+                        w.Flush();
+                        offsets[id] = stream.Position;
+                        w.Write(MemoryMarshal.AsBytes(pcm.AsSpan()));
                     }
                 }
                 File.Move(temp, FilePath, overwrite: true);
                 _changed = false;
+                foreach (var (id, at) in offsets) _offsets[id] = at;
                 RemoveOthers();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -146,6 +155,37 @@ public sealed class SynthesisCache
                 catch (Exception ignored) when (ignored is IOException or UnauthorizedAccessException) { }
             }
         }
+    }
+
+    /// <summary>
+    /// Reads the samples of <paramref name="id"/> back from the file, as they were read or written here; null when
+    /// the file does not hold them as this cache knows it (clips added since, or a file that could not be written).
+    /// The reader checks the file is still that one and throws IOException or InvalidDataException when not.
+    /// </summary>
+    public Func<short[]>? Reader(string id)
+    {
+        lock (_gate)
+        {
+            if (_changed || !_offsets.TryGetValue(id, out long at) || !_entries.TryGetValue(id, out var e)) return null;
+            string path = FilePath, key = Key;
+            int length = e.Clip.SampleCount;
+            return () => ReadSamples(path, key, at, length);
+        }
+    }
+
+    private static short[] ReadSamples(string path, string key, long at, int length)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var r = new BinaryReader(stream, Encoding.UTF8);
+        if (r.ReadString() != Magic || r.ReadInt32() != FormatVersion || r.ReadString() != key)
+            throw new InvalidDataException("the sound cache was written for other sounds");
+        if (at < stream.Position || at + (long)length * sizeof(short) > stream.Length)
+            throw new InvalidDataException("the sound cache is shorter than it was");
+        stream.Position = at - sizeof(int);
+        if (r.ReadInt32() != length) throw new InvalidDataException("the sound cache holds another clip there");
+        var pcm = new short[length];
+        stream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
+        return pcm;
     }
 
     private void RemoveOthers()
@@ -167,6 +207,7 @@ public sealed class SynthesisCache
             int count = r.ReadInt32();
             if (count < 0) throw new InvalidDataException("its count is negative");
             var read = new Dictionary<string, (AudioClip, double)>(StringComparer.Ordinal);
+            var offsets = new Dictionary<string, long>(StringComparer.Ordinal);
             for (int i = 0; i < count; i++)
             {
                 string id = r.ReadString();
@@ -176,11 +217,13 @@ public sealed class SynthesisCache
                 if (rate <= 0 || length < 0 || (long)length * sizeof(short) > stream.Length - stream.Position)
                     throw new InvalidDataException($"clip '{id}' runs past its end");
                 var pcm = new short[length];
+                offsets[id] = stream.Position;
                 stream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
                 read[id] = (new AudioClip(id, pcm, rate), shortfall);
             }
             if (stream.Position != stream.Length) throw new InvalidDataException("it has bytes after its last clip");
             foreach (var (id, e) in read) _entries[id] = e;
+            foreach (var (id, at) in offsets) _offsets[id] = at;
             Loaded = read.Count;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
