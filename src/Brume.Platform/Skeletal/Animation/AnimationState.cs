@@ -26,7 +26,7 @@ public sealed class AnimationState
     // Shared by the thread's states, like the pose buffers: a crowd keeps as many entries as it has in flight at
     // once, instead of each skeleton growing its own pool the first time it mixes deeper.
     [ThreadStatic] private static Stack<TrackEntry>? _pool;
-    private AnimationTrack?[] _tracks = new AnimationTrack?[5];
+    private AnimationTrack[] _tracks = new AnimationTrack[5];
     private int _trackCount;
     private bool _draining;
 
@@ -52,7 +52,14 @@ public sealed class AnimationState
     public event Action<TrackEntry>? Complete;
 
     public TrackEntry? GetCurrent(int trackIndex) =>
-        trackIndex >= 0 && trackIndex < _trackCount ? _tracks[trackIndex]?.Current : null;
+        trackIndex >= 0 && trackIndex < _trackCount ? _tracks[trackIndex].Current : null;
+
+    /// <summary>
+    /// Whether <paramref name="entry"/> is what <see cref="GetCurrent"/> gives for the track now. It reads the entry
+    /// alone, so whoever keeps the entry it last saw can ask every step without walking the tracks.
+    /// </summary>
+    public bool IsCurrent(TrackEntry? entry, int trackIndex) =>
+        entry != null && entry.Playing && entry.TrackIndex == trackIndex && ReferenceEquals(entry.Owner, this);
 
     // --- Playing --------------------------------------------------------------------------------
 
@@ -85,11 +92,10 @@ public sealed class AnimationState
     public void ClearTrack(int trackIndex)
     {
         if (trackIndex < 0 || trackIndex >= _trackCount) return;
-        var track = _tracks[trackIndex];
-        if (track == null) return;
-        DiscardQueue(track);
+        ref var track = ref _tracks[trackIndex];
+        DiscardQueue(ref track);
         var current = track.Current;
-        track.Current = null;
+        SetCurrent(ref track, null);
         track.IdleTime = 0;
         if (current != null) EndWithMixes(current);
         Drain();
@@ -107,8 +113,8 @@ public sealed class AnimationState
 
     private TrackEntry SetEntry(int trackIndex, SkeletonClip animation, bool loop, float? mix)
     {
-        var track = TrackAt(trackIndex);
-        DiscardQueue(track);
+        ref var track = ref TrackAt(trackIndex);
+        DiscardQueue(ref track);
         var entry = Obtain(trackIndex, animation, loop);
         var old = track.Current;
         if (old != null)
@@ -133,7 +139,7 @@ public sealed class AnimationState
         {
             entry.MixDuration = mix ?? 0f;
         }
-        track.Current = entry;
+        SetCurrent(ref track, entry);
         track.IdleTime = 0;
         Queue(TrackEventKind.Start, entry);
         Drain();
@@ -142,7 +148,7 @@ public sealed class AnimationState
 
     private TrackEntry AddEntry(int trackIndex, SkeletonClip animation, bool loop, float delay, float? mix)
     {
-        var track = TrackAt(trackIndex);
+        ref var track = ref TrackAt(trackIndex);
         var last = track.Current ?? track.Waiting;
         if (last == null)
         {
@@ -191,15 +197,14 @@ public sealed class AnimationState
         _draining = true;
         for (int i = 0; i < _trackCount; i++)
         {
-            var track = _tracks[i];
-            if (track != null) UpdateTrack(track, seconds);
+            UpdateTrack(ref _tracks[i], seconds);
         }
         if (!outer) return;
         _draining = false;
         Drain();
     }
 
-    private void UpdateTrack(AnimationTrack track, double seconds)
+    private void UpdateTrack(ref AnimationTrack track, double seconds)
     {
         var current = track.Current;
         if (current == null)
@@ -211,7 +216,7 @@ public sealed class AnimationState
             double left = Math.Max(0, track.IdleTime - waiting.Delay);
             track.Waiting = null;
             track.IdleTime = 0;
-            track.Current = waiting;
+            SetCurrent(ref track, waiting);
             Queue(TrackEventKind.Start, waiting);
             Advance(waiting, left, advanceMixingFrom: false);
             current = waiting;
@@ -234,7 +239,7 @@ public sealed class AnimationState
                 Queue(TrackEventKind.Interrupt, current);
                 if (next.MixDuration > 0f) next.MixingFrom = current;
                 else EndWithMixes(current);
-                track.Current = next;
+                SetCurrent(ref track, next);
                 Queue(TrackEventKind.Start, next);
                 Advance(next, left, advanceMixingFrom: false);
                 current = next;
@@ -242,7 +247,7 @@ public sealed class AnimationState
             }
             if (current.Animation.IsEmpty && current.MixingFrom == null)
             {
-                track.Current = null;
+                SetCurrent(ref track, null);
                 Queue(TrackEventKind.End, current);
             }
             return;
@@ -303,7 +308,7 @@ public sealed class AnimationState
         Array.Copy(data.SetupPose, pose, size);
         for (int i = 0; i < _trackCount; i++)
         {
-            var current = _tracks[i]?.Current;
+            var current = _tracks[i].Current;
             if (current != null) ApplyEntry(current, pose, 1, skeleton);
         }
         skeleton.ReadPose(pose);
@@ -351,12 +356,19 @@ public sealed class AnimationState
 
     // --- Bookkeeping ----------------------------------------------------------------------------
 
-    private AnimationTrack TrackAt(int index)
+    private ref AnimationTrack TrackAt(int index)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "Track numbers start at 0.");
         if (index >= _tracks.Length) Array.Resize(ref _tracks, Math.Max(index + 1, _tracks.Length * 2));
         if (index >= _trackCount) _trackCount = index + 1;
-        return _tracks[index] ??= new AnimationTrack();
+        return ref _tracks[index];
+    }
+
+    private static void SetCurrent(ref AnimationTrack track, TrackEntry? entry)
+    {
+        if (track.Current != null) track.Current.Playing = false;
+        track.Current = entry;
+        if (entry != null) entry.Playing = true;
     }
 
     private SkeletonClip Require(string name) => Data.SkeletonData.FindAnimation(name) ??
@@ -366,12 +378,12 @@ public sealed class AnimationState
     {
         var pool = _pool;
         var entry = pool != null && pool.Count > 0 ? pool.Pop() : new TrackEntry();
-        entry.Reset(trackIndex, animation, loop);
+        entry.Reset(this, trackIndex, animation, loop);
         return entry;
     }
 
     /// <summary>Queued entries never started, so they go without events.</summary>
-    private void DiscardQueue(AnimationTrack track)
+    private void DiscardQueue(ref AnimationTrack track)
     {
         Discard(track.Waiting);
         track.Waiting = null;

@@ -1,7 +1,10 @@
 namespace Brume.Platform.Skeletal.Animation;
 
-/// <summary>One numbered track: what plays now, and what waits on an idle track.</summary>
-internal sealed class AnimationTrack
+/// <summary>
+/// One numbered track: what plays now, and what waits on an idle track. Kept by value in the state's array, so a
+/// crowd's frame reads its tracks beside each other instead of one object each.
+/// </summary>
+internal struct AnimationTrack
 {
     public TrackEntry? Current;
 

@@ -16,6 +16,11 @@ public sealed class TrackEntry
     /// <summary>Handed to the pool's waiting list; guards against handing one entry out twice.</summary>
     internal bool Released;
 
+    /// <summary>The state that handed this entry out, and whether its track plays it now.</summary>
+    internal AnimationState? Owner;
+
+    internal bool Playing;
+
     public int TrackIndex { get; internal set; }
 
     public SkeletonClip Animation { get; internal set; } = SkeletonClip.Empty;
@@ -87,8 +92,10 @@ public sealed class TrackEntry
         }
     }
 
-    internal void Reset(int trackIndex, SkeletonClip animation, bool loop)
+    internal void Reset(AnimationState owner, int trackIndex, SkeletonClip animation, bool loop)
     {
+        Owner = owner;
+        Playing = false;
         TrackIndex = trackIndex;
         Animation = animation;
         Loop = loop;

@@ -49,6 +49,7 @@ public sealed class AnimationPlayerController : IFlipeableReceiver, ILifeReceive
     private readonly Action<TrackEntry> _completeHandler;
     private readonly Action<TrackEntry> _startedHandler;
     private AnimationState? _subscribedState;
+    private TrackEntry? _movementSeen;
 
     /// <param name="weaponController">not used: weapon events arrive through the receiver interface</param>
     /// <param name="dataAsset">the look to start with; null keeps the component's own data</param>
@@ -118,7 +119,9 @@ public sealed class AnimationPlayerController : IFlipeableReceiver, ILifeReceive
         var state = _skeletonAnimation.AnimationState;
         if (state == null) return;
         string name = GetAnimation(newState);
-        var current = state.GetCurrent(LAYER_MOVEMENT);
+        // Asked on every moving step; while the entry seen last still plays, only it is read, not the tracks.
+        var current = state.IsCurrent(_movementSeen, LAYER_MOVEMENT) ? _movementSeen : state.GetCurrent(LAYER_MOVEMENT);
+        _movementSeen = current;
         if (current != null ? current.AnimationName == name : name.Length == 0) return;
         stateLayerMovement = newState;
         Play(state, LAYER_MOVEMENT, name, loop: true);

@@ -17,6 +17,7 @@ public class TrackEntryPoolTests
         var state = new AnimationState(data.Mixes);
         var skeleton = new Skeleton(data);
         var started = new HashSet<TrackEntry>(ReferenceEqualityComparer.Instance);
+        var ended = new List<TrackEntry>();
         string[] names = { "raise", "lower", "wave", "walk", "shoot", "hurt" };
         var rng = new Random(seed);
 
@@ -26,6 +27,7 @@ public class TrackEntryPoolTests
         state.End += e =>
         {
             if (!started.Remove(e)) faults.Add($"{e} ended without a Start");
+            ended.Add(e);
             if (Live(state).Contains(e)) faults.Add($"{e} ended while still on a track");
         };
         // Handlers that play on from inside a dispatch pass, as game code does.
@@ -50,7 +52,32 @@ public class TrackEntryPoolTests
             Assert.Empty(faults);
             var live = Live(state);
             Assert.Equal(live.Count, live.Distinct(ReferenceEqualityComparer.Instance).Count());
+            // What a holder of an entry is told agrees with the tracks, for the entries playing, mixing out or ended.
+            foreach (var e in live.Concat(ended))
+                for (int i = 0; i < 3; i++)
+                    Assert.Equal(ReferenceEquals(state.GetCurrent(i), e), state.IsCurrent(e, i));
+            ended.Clear();
         }
+    }
+
+    [Fact]
+    public void AnEntryTheOtherStateTookFromThePoolIsNotCurrentHere()
+    {
+        var data = TestRig.Load();
+        var first = new AnimationState(data.Mixes);
+        var second = new AnimationState(data.Mixes);
+        var entry = first.SetAnimation(0, "raise", false);
+        Assert.True(first.IsCurrent(entry, 0));
+        Assert.False(first.IsCurrent(entry, 1));
+        Assert.False(first.IsCurrent(null, 0));
+
+        first.ClearTrack(0);
+        first.Update(0.02f); // hands the ended entry back to the pool
+        var reused = second.SetAnimation(0, "lower", true);
+
+        Assert.Same(entry, reused);
+        Assert.True(second.IsCurrent(reused, 0));
+        Assert.False(first.IsCurrent(reused, 0));
     }
 
     private static List<TrackEntry> Live(AnimationState state)
