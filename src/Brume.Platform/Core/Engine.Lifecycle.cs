@@ -204,8 +204,12 @@ public sealed partial class Engine
             if (children[i].GameObject.ActiveSelf) DisableTree(children[i].GameObject);
     }
 
+    /// <summary>Counts re-parentings of live objects, so systems that cache what lies above an object know to look again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     internal void OnHierarchyChanged(GameObject go, Transform? oldParent, bool wasActive)
     {
+        HierarchyVersion++;
         var newParent = go.Transform.Parent;
         if (oldParent == null && newParent != null) _roots.Remove(go);
         if (newParent == null && oldParent != null && !go.IsDestroyed) _roots.Add(go);

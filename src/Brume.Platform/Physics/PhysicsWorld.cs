@@ -39,6 +39,10 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<CandidatePair> _candidates = new();
     private readonly CandidateOrder _order = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private readonly List<GameObject> _bodyObjects = new();
+    private readonly List<BoxCollider> _subtree = new();
+    private Engine? _engine;
+    private int _hierarchySeen;
     private bool _bodiesChanged;
     private bool _stepping;
 
@@ -160,7 +164,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt, _gravity);
 
-            _broad.Refresh(_colliders, BroadMargin, _bodiesChanged);
+            _broad.Refresh(_colliders, BroadMargin, RefreshAttachedBodies());
             _bodiesChanged = false;
             _candidates.Clear();
             _broad.Collect(_candidates, Layers, triggersOnly: false);
@@ -185,10 +189,38 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
 
+    /// <summary>
+    /// Works out again which body each box moves with, once bodies have come or gone: only for the boxes on those
+    /// bodies' objects and below them, where the answer can change, unless objects have moved between parents since
+    /// every box was last looked at; then (true) the refresh does all of them. A crowd spends nothing on the boxes
+    /// of the zombies when shots come and go.
+    /// </summary>
+    private bool RefreshAttachedBodies()
+    {
+        if (!_bodiesChanged) return false;
+        int version = _engine?.HierarchyVersion ?? 0;
+        if (_engine == null || version != _hierarchySeen)
+        {
+            _hierarchySeen = version;
+            _bodyObjects.Clear();
+            return true;
+        }
+        for (int i = 0; i < _bodyObjects.Count; i++)
+        {
+            _bodyObjects[i].GetComponentsInChildren(_subtree, includeInactive: true);
+            for (int k = 0; k < _subtree.Count; k++)
+                if (_subtree[k].SlotId >= 0) _subtree[k].RefreshAttachedBody();
+            _subtree.Clear();
+        }
+        _bodyObjects.Clear();
+        return false;
+    }
+
     // --- Registration, from the components' OnEnable and OnDisable ------------------------------------
 
     internal void AddCollider(BoxCollider c)
     {
+        _engine ??= c.GameObject.Engine;
         _colliders.Add(c);
         c.RefreshAttachedBody();
         _broad.Add(c);
@@ -203,14 +235,21 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal void AddBody(Rigidbody b)
     {
+        _engine ??= b.GameObject.Engine;
         _bodies.Add(b);
-        _bodiesChanged = true;
+        BodyChanged(b);
     }
 
     internal void RemoveBody(Rigidbody b)
     {
         _bodies.Remove(b);
         b.StepPush = Vector3.Zero;
+        BodyChanged(b);
+    }
+
+    private void BodyChanged(Rigidbody b)
+    {
         _bodiesChanged = true;
+        _bodyObjects.Add(b.GameObject);
     }
 }

@@ -11,12 +11,21 @@ namespace Brume.Platform.Skeletal.Drawing;
 /// A skeleton on a scene object: it plays its <see cref="AnimationState"/> with the scaled game time, poses the
 /// skeleton after every Update (so animations set this frame show this frame) and draws it at the object's
 /// position, mirrored by the sign of its x scale, at its depth and tint.
+/// <para>
+/// The pose is taken with the object's scale as it stands in LateUpdate, but worked out when the skeleton is
+/// drawn or first looked at, whichever comes first: a crowd's bones and slots are then walked once a frame
+/// instead of once to pose and again to draw, which counts once a crowd outgrows the processor's caches.
+/// </para>
 /// </summary>
 public sealed class SkeletonAnimation : Component
 {
     private readonly SkeletonRenderer _renderer = new();
     private string _skeletonDataName = "";
     private SkeletonData? _skeletonData;
+    private Skeleton? _skeleton;
+    private AnimationState? _state;
+    private bool _posePending;
+    private float _poseScaleX, _poseScaleY;
 
     /// <summary>The data to load from <see cref="Registry"/> at the next <see cref="Initialize"/>.</summary>
     public string SkeletonDataName
@@ -51,12 +60,28 @@ public sealed class SkeletonAnimation : Component
 
     public Color32 Color { get; set; } = Color32.White;
 
-    public Skeleton? Skeleton { get; private set; }
+    /// <summary>Posed for this frame once LateUpdate has run.</summary>
+    public Skeleton? Skeleton
+    {
+        get
+        {
+            if (_posePending) PosePending();
+            return _skeleton;
+        }
+    }
 
     /// <summary>Replaced by every overwriting <see cref="Initialize"/>, listeners and all.</summary>
-    public AnimationState? AnimationState { get; private set; }
+    public AnimationState? AnimationState
+    {
+        get
+        {
+            // A pose waiting on the state is taken first, so whatever is set now mixes from what was posed.
+            if (_posePending) PosePending();
+            return _state;
+        }
+    }
 
-    public bool IsValid => Skeleton != null;
+    public bool IsValid => _skeleton != null;
 
     /// <summary>
     /// Builds the skeleton and a fresh animation state from the data and the initial skin. Without
@@ -65,9 +90,10 @@ public sealed class SkeletonAnimation : Component
     /// </summary>
     public void Initialize(bool overwrite)
     {
-        if (Skeleton != null && !overwrite) return;
-        Skeleton = null;
-        AnimationState = null;
+        if (_skeleton != null && !overwrite) return;
+        _skeleton = null;
+        _state = null;
+        _posePending = false;
         var data = _skeletonData;
         if (data == null)
         {
@@ -88,33 +114,50 @@ public sealed class SkeletonAnimation : Component
             if (skin == null) Log.Error($"{this}: skeleton '{data.Name}' has no skin '{InitialSkinName}'; using the default skin");
             skeleton.SetSkin(skin);
         }
-        Skeleton = skeleton;
-        AnimationState = new AnimationState(data.Mixes);
-        Pose();
+        _skeleton = skeleton;
+        _state = new AnimationState(data.Mixes);
+        var scale = Transform.LossyScale;
+        Pose(scale.X, scale.Y);
     }
 
     protected internal override void Awake() => Initialize(false);
 
     protected internal override void Update()
     {
-        AnimationState?.Update(Time.DeltaTime * TimeScale);
+        if (_posePending) PosePending();
+        _state?.Update(Time.DeltaTime * TimeScale);
     }
 
-    protected internal override void LateUpdate() => Pose();
+    protected internal override void LateUpdate()
+    {
+        if (_skeleton == null) return;
+        var scale = Transform.LossyScale;
+        _poseScaleX = scale.X;
+        _poseScaleY = scale.Y;
+        _posePending = true;
+    }
 
     protected internal override void Draw(DrawList list)
     {
-        if (Skeleton != null) _renderer.Draw(list, Skeleton, Transform.Position, Color);
+        var skeleton = _skeleton;
+        if (skeleton == null) return;
+        if (_posePending) PosePending();
+        _renderer.Draw(list, skeleton, Transform.Position, Color);
     }
 
-    private void Pose()
+    private void PosePending()
     {
-        var skeleton = Skeleton;
+        _posePending = false;
+        Pose(_poseScaleX, _poseScaleY);
+    }
+
+    private void Pose(float scaleX, float scaleY)
+    {
+        var skeleton = _skeleton;
         if (skeleton == null) return;
-        var scale = Transform.LossyScale;
-        skeleton.ScaleX = scale.X;
-        skeleton.ScaleY = scale.Y;
-        AnimationState?.Apply(skeleton);
+        skeleton.ScaleX = scaleX;
+        skeleton.ScaleY = scaleY;
+        _state?.Apply(skeleton);
         skeleton.UpdateWorldTransform();
     }
 }

@@ -188,4 +188,62 @@ public class SkeletonAnimationTests
             Log.RemoveSink(sink);
         }
     }
+
+    /// <summary>Runs after the rig in LateUpdate: the rig's object was added to the engine first.</summary>
+    private sealed class LateProbe : Component
+    {
+        public Action? Late;
+
+        protected internal override void LateUpdate() => Late?.Invoke();
+    }
+
+    private static LateProbe AddLateProbe(Brume.Platform.Core.Engine engine, Action late)
+    {
+        var probe = new GameObject("probe").AddComponent<LateProbe>(p => p.Late = late);
+        engine.Add(probe.GameObject);
+        return probe;
+    }
+
+    [Fact]
+    public void WhatLooksAtTheSkeletonAfterItsLateUpdateSeesThisFramesPose()
+    {
+        var (engine, host, anim) = TestRig.Scene();
+        host.RunFrame();
+        float seen = float.NaN;
+        AddLateProbe(engine, () => seen = TestRig.ArmRotation(anim));
+        anim.AnimationState!.SetAnimation(0, "raise", false);
+
+        host.RunFrame();
+
+        Assert.Equal(140f, seen); // raised in the same frame, not the setup pose of the last one
+    }
+
+    [Fact]
+    public void AnAnimationSetAfterTheSkeletonsLateUpdateMixesFromWhatItPosed()
+    {
+        var (engine, host, anim) = TestRig.Scene();
+        host.RunFrame();
+        var probe = AddLateProbe(engine, () => { });
+        anim.AnimationState!.SetAnimation(0, "raise", false);
+        probe.Late = () => anim.AnimationState!.SetAnimation(0, "lower", false);
+
+        host.RunFrame();
+
+        var lower = anim.AnimationState!.GetCurrent(0)!;
+        Assert.Equal("lower", lower.AnimationName);
+        Assert.Equal("raise", lower.MixingFrom?.AnimationName); // raise was posed this frame, so it fades out
+    }
+
+    [Fact]
+    public void TheFrameIsPosedAtTheScaleItsLateUpdateFound()
+    {
+        var (engine, host, anim) = DrawScene();
+        host.RunFrame();
+        AddLateProbe(engine, () => anim.Transform.LocalScale = new Vector3(-anim.Transform.LocalScale.X, 1, 1));
+
+        host.RunFrame();
+        Assert.False(ArmQuad(engine).FlipX); // mirrored after the skeleton had its turn: shows from the next frame
+        host.RunFrame();
+        Assert.True(ArmQuad(engine).FlipX);
+    }
 }
