@@ -207,16 +207,25 @@ public sealed class SoundLibrary
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => Cost(unique[b]).CompareTo(Cost(unique[a])));
         // One item at a time from the queue: ranges handed out in chunks would bunch the long loops on one thread.
-        // A few workers, each with its buffers: every worker holds a long loop's floats while it renders one.
+        // A few workers, each with its buffers: a worker that renders a long loop holds that loop's floats, so the
+        // loops go to half of them and the short effects to the rest, side by side.
         if (parallel)
         {
-            var options = new ParallelOptions { MaxDegreeOfParallelism = Workers };
-            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options,
-                () => new SynthesisScratch(), (i, _, scratch) =>
-                {
-                    One(i, scratch);
-                    return scratch;
-                }, _ => { });
+            int loopWorkers = Math.Max(1, Workers / 2);
+            void Run(int[] items, int workers)
+            {
+                if (items.Length == 0) return;
+                var options = new ParallelOptions { MaxDegreeOfParallelism = workers };
+                Parallel.ForEach(Partitioner.Create(items, EnumerablePartitionerOptions.NoBuffering), options,
+                    () => new SynthesisScratch(), (i, _, scratch) =>
+                    {
+                        One(i, scratch);
+                        return scratch;
+                    }, _ => { });
+            }
+            var music = Array.FindAll(order, i => unique[i].Music != null);
+            var effects = Array.FindAll(order, i => unique[i].Music == null);
+            Parallel.Invoke(() => Run(music, loopWorkers), () => Run(effects, Math.Max(1, Workers - loopWorkers)));
         }
         else
         {
