@@ -31,6 +31,8 @@ public sealed class SkeletonData
         _animations = animations;
         _attachments = attachments;
         SetupPose = BuildSetupPose();
+        BoneParents = Array.ConvertAll(bones, b => b.Parent?.Index ?? -1);
+        SlotBones = Array.ConvertAll(slots, s => s.Bone.Index);
         Mixes = new AnimationStateData(this);
     }
 
@@ -54,6 +56,12 @@ public sealed class SkeletonData
     public AnimationStateData Mixes { get; }
 
     internal float[] SetupPose { get; }
+
+    /// <summary>Each bone's parent index, -1 for a root.</summary>
+    internal int[] BoneParents { get; }
+
+    /// <summary>Each slot's bone index.</summary>
+    internal int[] SlotBones { get; }
 
     internal int PoseSize => _bones.Length * BoneStride + _slots.Length * SlotStride;
 

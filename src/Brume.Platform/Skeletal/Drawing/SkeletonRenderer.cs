@@ -31,23 +31,28 @@ public sealed class SkeletonRenderer
         Refresh(list.Textures, skeleton.Data);
         var view = list.View;
         float ppu = view.PixelsPerUnit;
-        var slots = skeleton.Slots;
-        for (int i = 0; i < slots.Count; i++)
+        // Straight from the skeleton's arrays: a crowd's frame reads no bone or slot object.
+        var attachments = skeleton.Attachments;
+        var colors = skeleton.Colors;
+        var world = skeleton.World;
+        var slotBones = skeleton.Data.SlotBones;
+        for (int i = 0; i < attachments.Length; i++)
         {
-            var slot = slots[i];
-            var attachment = slot.Attachment;
-            if (attachment == null || slot.Color.A == 0) continue;
+            var attachment = attachments[i];
+            var color = colors[i];
+            if (attachment == null || color.A == 0) continue;
             var sprite = SpriteOf(attachment, skeleton.Data);
             if (sprite == null) continue;
-            var bone = slot.Bone;
+            int w = slotBones[i] * Skeleton.WorldStride;
+            float ba = world[w], bb = world[w + 1], bc = world[w + 2], bd = world[w + 3];
 
             // Attachment to skeleton space, y up.
-            float ma = bone.A * attachment.LocalA + bone.B * attachment.LocalC;
-            float mb = bone.A * attachment.LocalB + bone.B * attachment.LocalD;
-            float mc = bone.C * attachment.LocalA + bone.D * attachment.LocalC;
-            float md = bone.C * attachment.LocalB + bone.D * attachment.LocalD;
-            float wx = bone.A * attachment.X + bone.B * attachment.Y + bone.WorldX;
-            float wy = bone.C * attachment.X + bone.D * attachment.Y + bone.WorldY;
+            float ma = ba * attachment.LocalA + bb * attachment.LocalC;
+            float mb = ba * attachment.LocalB + bb * attachment.LocalD;
+            float mc = bc * attachment.LocalA + bd * attachment.LocalC;
+            float md = bc * attachment.LocalB + bd * attachment.LocalD;
+            float wx = ba * attachment.X + bb * attachment.Y + world[w + 4];
+            float wy = bc * attachment.X + bd * attachment.Y + world[w + 5];
             var screen = view.ToScreen(new Vector3(position.X + wx, position.Y + wy, position.Z));
 
             // Every corner lies within |linear part| × the image's diagonal of the pivot; sums of absolute entries
@@ -81,7 +86,7 @@ public sealed class SkeletonRenderer
                 OriginX = (flip ? 1f - sprite.PivotX : sprite.PivotX) * width,
                 OriginY = sprite.PivotY * height,
                 Rotation = rotation,
-                Tint = slot.Color * tint,
+                Tint = color * tint,
                 FlipX = flip,
                 Depth = position.Z,
             });

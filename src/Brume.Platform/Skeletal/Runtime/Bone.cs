@@ -5,13 +5,21 @@ namespace Brume.Platform.Skeletal.Runtime;
 /// <summary>
 /// One bone of a posed skeleton: its local pose (written by animations) and its world transform in skeleton
 /// space, y up: world = parent world · translate · rotate · scale, with the skeleton's own scale at the root.
+/// The values live in the skeleton's arrays, so posing and drawing a crowd walk a few arrays per skeleton.
 /// </summary>
 public sealed class Bone
 {
-    internal Bone(BoneData data, Bone? parent)
+    private readonly Skeleton _skeleton;
+    private readonly int _local;
+    private readonly int _world;
+
+    internal Bone(Skeleton skeleton, BoneData data, Bone? parent)
     {
+        _skeleton = skeleton;
         Data = data;
         Parent = parent;
+        _local = data.Index * SkeletonData.BoneStride;
+        _world = data.Index * Skeleton.WorldStride;
         SetToSetupPose();
     }
 
@@ -21,29 +29,29 @@ public sealed class Bone
 
     public string Name => Data.Name;
 
-    public float X { get; set; }
+    public float X { get => Local(1); set => Local(1) = value; }
 
-    public float Y { get; set; }
+    public float Y { get => Local(2); set => Local(2) = value; }
 
     /// <summary>Degrees counter-clockwise relative to the parent.</summary>
-    public float Rotation { get; set; }
+    public float Rotation { get => Local(0); set => Local(0) = value; }
 
-    public float ScaleX { get; set; }
+    public float ScaleX { get => Local(3); set => Local(3) = value; }
 
-    public float ScaleY { get; set; }
+    public float ScaleY { get => Local(4); set => Local(4) = value; }
 
     /// <summary>World linear part [A B; C D]: the images of the local x axis (A, C) and y axis (B, D).</summary>
-    public float A { get; private set; } = 1f;
+    public float A => _skeleton.World[_world];
 
-    public float B { get; private set; }
+    public float B => _skeleton.World[_world + 1];
 
-    public float C { get; private set; }
+    public float C => _skeleton.World[_world + 2];
 
-    public float D { get; private set; } = 1f;
+    public float D => _skeleton.World[_world + 3];
 
-    public float WorldX { get; private set; }
+    public float WorldX => _skeleton.World[_world + 4];
 
-    public float WorldY { get; private set; }
+    public float WorldY => _skeleton.World[_world + 5];
 
     /// <summary>Direction of the bone's x axis in skeleton space, degrees counter-clockwise.</summary>
     public float WorldRotation => MathF.Atan2(C, A) * (180f / MathF.PI);
@@ -65,28 +73,7 @@ public sealed class Bone
     /// <summary>A point in this bone's space, in skeleton space.</summary>
     public (float X, float Y) LocalToWorld(float x, float y) => (A * x + B * y + WorldX, C * x + D * y + WorldY);
 
-    /// <summary>Needs the parent updated first; the skeleton walks bones parents-first.</summary>
-    internal void UpdateWorldTransform(float rootScaleX, float rootScaleY, float rootX, float rootY)
-    {
-        float r = Rotation * (MathF.PI / 180f);
-        float cos = MathF.Cos(r), sin = MathF.Sin(r);
-        float la = cos * ScaleX, lb = -sin * ScaleY, lc = sin * ScaleX, ld = cos * ScaleY;
-        float pa, pb, pc, pd, px, py;
-        if (Parent == null)
-        {
-            pa = rootScaleX; pb = 0f; pc = 0f; pd = rootScaleY; px = rootX; py = rootY;
-        }
-        else
-        {
-            pa = Parent.A; pb = Parent.B; pc = Parent.C; pd = Parent.D; px = Parent.WorldX; py = Parent.WorldY;
-        }
-        WorldX = pa * X + pb * Y + px;
-        WorldY = pc * X + pd * Y + py;
-        A = pa * la + pb * lc;
-        B = pa * lb + pb * ld;
-        C = pc * la + pd * lc;
-        D = pc * lb + pd * ld;
-    }
+    private ref float Local(int value) => ref _skeleton.Local[_local + value];
 
     public override string ToString() => Name;
 }

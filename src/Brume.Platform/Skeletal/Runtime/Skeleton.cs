@@ -9,25 +9,47 @@ namespace Brume.Platform.Skeletal.Runtime;
 /// </summary>
 public sealed class Skeleton
 {
+    /// <summary>World values per bone: a, b, c, d, world x, world y.</summary>
+    internal const int WorldStride = 6;
+
     private readonly Bone[] _bones;
     private readonly Slot[] _slots;
 
     public Skeleton(SkeletonData data)
     {
         Data = data;
-        _bones = new Bone[data.Bones.Count];
+        int boneCount = data.Bones.Count, slotCount = data.Slots.Count;
+        // What a frame reads and writes, in a few arrays made together, so they sit side by side in memory.
+        Local = new float[boneCount * SkeletonData.BoneStride];
+        World = new float[boneCount * WorldStride];
+        Colors = new Color32[slotCount];
+        Attachments = new RegionAttachment?[slotCount];
+        AttachmentNames = new string?[slotCount];
+        _bones = new Bone[boneCount];
         for (int i = 0; i < _bones.Length; i++)
         {
             var bd = data.Bones[i];
-            _bones[i] = new Bone(bd, bd.Parent == null ? null : _bones[bd.Parent.Index]);
+            _bones[i] = new Bone(this, bd, bd.Parent == null ? null : _bones[bd.Parent.Index]);
         }
-        _slots = new Slot[data.Slots.Count];
-        for (int i = 0; i < _slots.Length; i++) _slots[i] = new Slot(data.Slots[i], _bones[data.Slots[i].Bone.Index]);
+        _slots = new Slot[slotCount];
+        for (int i = 0; i < _slots.Length; i++) _slots[i] = new Slot(this, data.Slots[i], _bones[data.Slots[i].Bone.Index]);
         SetSlotsToSetupPose();
         UpdateWorldTransform();
     }
 
     public SkeletonData Data { get; }
+
+    /// <summary>Bone locals laid out as the pose buffers: rotation, x, y, scale x, scale y.</summary>
+    internal float[] Local { get; }
+
+    /// <summary>Bone world transforms, <see cref="WorldStride"/> values each.</summary>
+    internal float[] World { get; }
+
+    internal Color32[] Colors { get; }
+
+    internal RegionAttachment?[] Attachments { get; }
+
+    internal string?[] AttachmentNames { get; }
 
     public IReadOnlyList<Bone> Bones => _bones;
 
@@ -129,36 +151,55 @@ public sealed class Skeleton
     /// <summary>Recomputes every bone's world transform from the local poses, parents first.</summary>
     public void UpdateWorldTransform()
     {
-        for (int i = 0; i < _bones.Length; i++) _bones[i].UpdateWorldTransform(ScaleX, ScaleY, X, Y);
+        var local = Local;
+        var world = World;
+        var parents = Data.BoneParents;
+        for (int i = 0; i < parents.Length; i++)
+        {
+            int o = i * SkeletonData.BoneStride, w = i * WorldStride;
+            float r = local[o] * (MathF.PI / 180f);
+            float cos = MathF.Cos(r), sin = MathF.Sin(r);
+            float sx = local[o + 3], sy = local[o + 4];
+            float la = cos * sx, lb = -sin * sy, lc = sin * sx, ld = cos * sy;
+            float pa, pb, pc, pd, px, py;
+            int p = parents[i];
+            if (p < 0)
+            {
+                pa = ScaleX; pb = 0f; pc = 0f; pd = ScaleY; px = X; py = Y;
+            }
+            else
+            {
+                int q = p * WorldStride;
+                pa = world[q]; pb = world[q + 1]; pc = world[q + 2]; pd = world[q + 3]; px = world[q + 4]; py = world[q + 5];
+            }
+            float x = local[o + 1], y = local[o + 2];
+            world[w + 4] = pa * x + pb * y + px;
+            world[w + 5] = pc * x + pd * y + py;
+            world[w] = pa * la + pb * lc;
+            world[w + 1] = pa * lb + pb * ld;
+            world[w + 2] = pc * la + pd * lc;
+            world[w + 3] = pc * lb + pd * ld;
+        }
     }
 
     /// <summary>Attachment switch from an animation key; unchanged names cost a string compare.</summary>
     internal void SetSlotAttachmentByName(int slotIndex, string? name)
     {
-        var slot = _slots[slotIndex];
-        if (slot.AttachmentName == name && (name == null || slot.Attachment != null)) return;
-        slot.AttachmentName = name;
-        slot.Attachment = name == null ? null : GetAttachment(slotIndex, name);
+        if (AttachmentNames[slotIndex] == name && (name == null || Attachments[slotIndex] != null)) return;
+        AttachmentNames[slotIndex] = name;
+        Attachments[slotIndex] = name == null ? null : GetAttachment(slotIndex, name);
     }
 
     /// <summary>Takes bone locals and slot colours from a pose buffer laid out as <see cref="SkeletonData.SetupPose"/>.</summary>
     internal void ReadPose(float[] pose)
     {
-        for (int i = 0; i < _bones.Length; i++)
-        {
-            var b = _bones[i];
-            int o = i * SkeletonData.BoneStride;
-            b.Rotation = pose[o];
-            b.X = pose[o + 1];
-            b.Y = pose[o + 2];
-            b.ScaleX = pose[o + 3];
-            b.ScaleY = pose[o + 4];
-        }
-        int so = _bones.Length * SkeletonData.BoneStride;
-        for (int i = 0; i < _slots.Length; i++)
+        int so = Local.Length;
+        Array.Copy(pose, Local, so);
+        var colors = Colors;
+        for (int i = 0; i < colors.Length; i++)
         {
             int o = so + i * SkeletonData.SlotStride;
-            _slots[i].Color = new Color32(ToByte(pose[o]), ToByte(pose[o + 1]), ToByte(pose[o + 2]), ToByte(pose[o + 3]));
+            colors[i] = new Color32(ToByte(pose[o]), ToByte(pose[o + 1]), ToByte(pose[o + 2]), ToByte(pose[o + 3]));
         }
     }
 

@@ -5,12 +5,18 @@ namespace Brume.Platform.Skeletal.Runtime;
 
 /// <summary>
 /// A slot of a posed skeleton: the attachment it shows (null = hidden) and its colour. The attachment stays
-/// until something sets another; the colour is part of the pose and follows the animations.
+/// until something sets another; the colour is part of the pose and follows the animations. The values live in
+/// the skeleton's arrays.
 /// </summary>
 public sealed class Slot
 {
-    internal Slot(SlotData data, Bone bone)
+    private readonly Skeleton _skeleton;
+    private readonly int _index;
+
+    internal Slot(Skeleton skeleton, SlotData data, Bone bone)
     {
+        _skeleton = skeleton;
+        _index = data.Index;
         Data = data;
         Bone = bone;
         Color = data.Color;
@@ -22,12 +28,24 @@ public sealed class Slot
 
     public string Name => Data.Name;
 
-    public RegionAttachment? Attachment { get; internal set; }
+    public RegionAttachment? Attachment
+    {
+        get => _skeleton.Attachments[_index];
+        internal set => _skeleton.Attachments[_index] = value;
+    }
 
     /// <summary>The name last set, kept while hidden by a skin that lacks it so another skin can show it again.</summary>
-    public string? AttachmentName { get; internal set; }
+    public string? AttachmentName
+    {
+        get => _skeleton.AttachmentNames[_index];
+        internal set => _skeleton.AttachmentNames[_index] = value;
+    }
 
-    public Color32 Color { get; set; }
+    public Color32 Color
+    {
+        get => _skeleton.Colors[_index];
+        set => _skeleton.Colors[_index] = value;
+    }
 
     public override string ToString() => Name;
 }
