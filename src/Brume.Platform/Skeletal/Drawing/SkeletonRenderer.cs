@@ -1,7 +1,5 @@
 using System.Numerics;
-using Brume.Platform.Core;
 using Brume.Platform.Rendering;
-using Brume.Platform.Skeletal.Data;
 using Brume.Platform.Skeletal.Runtime;
 
 namespace Brume.Platform.Skeletal.Drawing;
@@ -9,17 +7,13 @@ namespace Brume.Platform.Skeletal.Drawing;
 /// <summary>
 /// Turns a posed skeleton into world-layer quads, one per visible slot in draw order, all at the owner's depth
 /// (equal depths keep emission order, so slot order holds). A quad that cannot reach the virtual screen is left
-/// out before its turn and scales are worked out, so the part of a crowd off camera costs little to draw. Sprites are looked up by name once and cached per
-/// attachment; the cache is refreshed when the sprite registry changes.
+/// out before its turn and scales are worked out, so the part of a crowd off camera costs little to draw.
+/// Sprites are looked up by name once per skeleton data and registry (<see cref="SkeletonSpriteLookup"/>), and
+/// again when the registry's sprites change.
 /// </summary>
 public sealed class SkeletonRenderer
 {
-    private Sprite?[] _sprites = Array.Empty<Sprite?>();
-    private bool[] _resolved = Array.Empty<bool>();
-    private bool[] _reported = Array.Empty<bool>();
-    private SkeletonData? _data;
-    private TextureRegistry? _source;
-    private int _sourceCount = -1;
+    private SkeletonSpriteLookup? _lookup;
 
     /// <summary>
     /// Draws at <paramref name="position"/> (world units; z is depth). Mirroring and scale are the skeleton's own
@@ -28,7 +22,10 @@ public sealed class SkeletonRenderer
     /// </summary>
     public void Draw(DrawList list, Skeleton skeleton, Vector3 position, Color32 tint)
     {
-        Refresh(list.Textures, skeleton.Data);
+        var lookup = _lookup;
+        if (lookup == null || !ReferenceEquals(lookup.Data, skeleton.Data) || !ReferenceEquals(lookup.Source, list.Textures))
+            _lookup = lookup = SkeletonSpriteLookup.For(skeleton.Data, list.Textures);
+        lookup.Refresh();
         var view = list.View;
         float ppu = view.PixelsPerUnit;
         // Straight from the skeleton's arrays: a crowd's frame reads no bone or slot object.
@@ -41,7 +38,7 @@ public sealed class SkeletonRenderer
             var attachment = attachments[i];
             var color = colors[i];
             if (attachment == null || color.A == 0) continue;
-            var sprite = SpriteOf(attachment, skeleton.Data);
+            var sprite = lookup.SpriteOf(attachment);
             if (sprite == null) continue;
             int w = slotBones[i] * Skeleton.WorldStride;
             float ba = world[w], bb = world[w + 1], bc = world[w + 2], bd = world[w + 3];
@@ -91,37 +88,5 @@ public sealed class SkeletonRenderer
                 Depth = position.Z,
             });
         }
-    }
-
-    private void Refresh(TextureRegistry textures, SkeletonData data)
-    {
-        if (!ReferenceEquals(data, _data))
-        {
-            _data = data;
-            int n = data.Attachments.Count;
-            _sprites = new Sprite?[n];
-            _resolved = new bool[n];
-            _reported = new bool[n];
-            _source = null;
-        }
-        if (ReferenceEquals(textures, _source) && textures.SpriteCount == _sourceCount) return;
-        _source = textures;
-        _sourceCount = textures.SpriteCount;
-        Array.Clear(_resolved);
-    }
-
-    private Sprite? SpriteOf(RegionAttachment attachment, SkeletonData data)
-    {
-        int i = attachment.Index;
-        if (_resolved[i]) return _sprites[i];
-        _resolved[i] = true;
-        var sprite = _source!.GetSprite(attachment.SpriteName);
-        _sprites[i] = sprite;
-        if (sprite == null && !_reported[i])
-        {
-            _reported[i] = true;
-            Log.Error($"Skeleton '{data.Name}': no sprite '{attachment.SpriteName}' for attachment '{attachment.Name}'");
-        }
-        return sprite;
     }
 }

@@ -189,6 +189,44 @@ public class SkeletonAnimationTests
         }
     }
 
+    /// <summary>
+    /// Rigs of one data drawn from one registry share what was looked up (a missing sprite is reported once for
+    /// the crowd), while another registry looks its sprites up for itself.
+    /// </summary>
+    [Fact]
+    public void SpriteLookupIsSharedPerDataWithinARegistryOnly()
+    {
+        var sink = new CapturingLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var data = TestRig.Load();
+            var (engine, host, first) = TestRig.Scene(data);
+            foreach (var name in new[] { "t/body", "t/hand", "t/arm" }) engine.DrawList.Textures.AddSprite(new Sprite(name, 0, new RectF(0, 0, 30, 30)));
+            var second = new GameObject("rig 2").AddComponent<SkeletonAnimation>(a => a.SkeletonData = data);
+            engine.Add(second.GameObject);
+            host.RunFrame();
+            first.Skeleton!.SetAttachment("hand", "fist");
+            second.Skeleton!.SetAttachment("hand", "fist");
+            host.RunFrames(3);
+            Assert.Equal(4, engine.DrawList.Count);
+            Assert.Single(sink.Lines, l => l.Line.Contains("no sprite 't/fist'"));
+
+            var (other, otherHost, third) = TestRig.Scene(data);
+            foreach (var name in new[] { "t/body", "t/fist", "t/arm" }) other.DrawList.Textures.AddSprite(new Sprite(name, 1, new RectF(0, 0, 30, 30)));
+            otherHost.RunFrame();
+            third.Skeleton!.SetAttachment("hand", "fist");
+            otherHost.RunFrame();
+            Assert.Equal(3, other.DrawList.Count);
+            Assert.All(other.DrawList.Commands.ToArray(), c => Assert.Equal(1, c.Texture));
+            Assert.Single(sink.Lines, l => l.Line.Contains("no sprite 't/fist'"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
     /// <summary>Runs after the rig in LateUpdate: the rig's object was added to the engine first.</summary>
     private sealed class LateProbe : Component
     {

@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+using Brume.Platform.Core;
+using Brume.Platform.Rendering;
+using Brume.Platform.Skeletal.Data;
+
+namespace Brume.Platform.Skeletal.Drawing;
+
+/// <summary>
+/// The sprites of one skeleton data's attachments in one sprite registry, looked up by name once and shared by
+/// every renderer drawing that data there, so a crowd keeps one table instead of one per member. The table of
+/// tables is weak on the registry and goes with it. The lookup starts over when the registry's sprites change.
+/// </summary>
+internal sealed class SkeletonSpriteLookup
+{
+    private static readonly ConditionalWeakTable<TextureRegistry, Dictionary<SkeletonData, SkeletonSpriteLookup>> Tables = new();
+
+    private readonly Sprite?[] _sprites;
+    private readonly bool[] _resolved;
+    private readonly bool[] _reported;
+    private int _sourceCount = -1;
+
+    private SkeletonSpriteLookup(SkeletonData data, TextureRegistry source)
+    {
+        Data = data;
+        Source = source;
+        int n = data.Attachments.Count;
+        _sprites = new Sprite?[n];
+        _resolved = new bool[n];
+        _reported = new bool[n];
+    }
+
+    public SkeletonData Data { get; }
+
+    public TextureRegistry Source { get; }
+
+    public static SkeletonSpriteLookup For(SkeletonData data, TextureRegistry source)
+    {
+        var table = Tables.GetValue(source, static _ => new Dictionary<SkeletonData, SkeletonSpriteLookup>(ReferenceEqualityComparer.Instance));
+        // Taken once per renderer and data; a lock keeps a splash engine sharing the game's registry safe.
+        lock (table)
+        {
+            if (!table.TryGetValue(data, out var lookup))
+            {
+                lookup = new SkeletonSpriteLookup(data, source);
+                table.Add(data, lookup);
+            }
+            return lookup;
+        }
+    }
+
+    /// <summary>Forgets what was looked up when sprites were added since.</summary>
+    public void Refresh()
+    {
+        if (Source.SpriteCount == _sourceCount) return;
+        _sourceCount = Source.SpriteCount;
+        Array.Clear(_resolved);
+    }
+
+    public Sprite? SpriteOf(RegionAttachment attachment)
+    {
+        int i = attachment.Index;
+        if (_resolved[i]) return _sprites[i];
+        _resolved[i] = true;
+        var sprite = Source.GetSprite(attachment.SpriteName);
+        _sprites[i] = sprite;
+        if (sprite == null && !_reported[i])
+        {
+            _reported[i] = true;
+            Log.Error($"Skeleton '{Data.Name}': no sprite '{attachment.SpriteName}' for attachment '{attachment.Name}'");
+        }
+        return sprite;
+    }
+}
