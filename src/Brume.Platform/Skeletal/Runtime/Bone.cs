@@ -20,7 +20,6 @@ public sealed class Bone
         Parent = parent;
         _local = data.Index * SkeletonData.BoneStride;
         _world = data.Index * Skeleton.WorldStride;
-        SetToSetupPose();
     }
 
     public BoneData Data { get; }

@@ -12,8 +12,11 @@ public sealed class Skeleton
     /// <summary>World values per bone: a, b, c, d, world x, world y.</summary>
     internal const int WorldStride = 6;
 
-    private readonly Bone[] _bones;
-    private readonly Slot[] _slots;
+    // Bone and slot objects are views on the arrays, made on first use: a crowd that only animates and draws
+    // keeps none of them.
+    private Bone[]? _bones;
+    private Slot[]? _slots;
+    private bool _allBones, _allSlots;
 
     public Skeleton(SkeletonData data)
     {
@@ -25,15 +28,7 @@ public sealed class Skeleton
         Colors = new Color32[slotCount];
         Attachments = new RegionAttachment?[slotCount];
         AttachmentNames = new string?[slotCount];
-        _bones = new Bone[boneCount];
-        for (int i = 0; i < _bones.Length; i++)
-        {
-            var bd = data.Bones[i];
-            _bones[i] = new Bone(this, bd, bd.Parent == null ? null : _bones[bd.Parent.Index]);
-        }
-        _slots = new Slot[slotCount];
-        for (int i = 0; i < _slots.Length; i++) _slots[i] = new Slot(this, data.Slots[i], _bones[data.Slots[i].Bone.Index]);
-        SetSlotsToSetupPose();
+        SetToSetupPose();
         UpdateWorldTransform();
     }
 
@@ -51,10 +46,32 @@ public sealed class Skeleton
 
     internal string?[] AttachmentNames { get; }
 
-    public IReadOnlyList<Bone> Bones => _bones;
+    public IReadOnlyList<Bone> Bones
+    {
+        get
+        {
+            if (!_allBones)
+            {
+                for (int i = 0; i < Data.Bones.Count; i++) BoneAt(i);
+                _allBones = true;
+            }
+            return _bones ?? Array.Empty<Bone>();
+        }
+    }
 
     /// <summary>In draw order: the first slot is drawn first, farthest back.</summary>
-    public IReadOnlyList<Slot> Slots => _slots;
+    public IReadOnlyList<Slot> Slots
+    {
+        get
+        {
+            if (!_allSlots)
+            {
+                for (int i = 0; i < Data.Slots.Count; i++) SlotAt(i);
+                _allSlots = true;
+            }
+            return _slots ?? Array.Empty<Slot>();
+        }
+    }
 
     /// <summary>The skin looked up before the default one; null means the default skin alone.</summary>
     public Skin? Skin { get; private set; }
@@ -70,16 +87,36 @@ public sealed class Skeleton
 
     public Bone? FindBone(string name)
     {
-        for (int i = 0; i < _bones.Length; i++)
-            if (_bones[i].Data.Name == name) return _bones[i];
-        return null;
+        var data = Data.FindBone(name);
+        return data == null ? null : BoneAt(data.Index);
     }
 
     public Slot? FindSlot(string name)
     {
-        for (int i = 0; i < _slots.Length; i++)
-            if (_slots[i].Data.Name == name) return _slots[i];
-        return null;
+        var data = Data.FindSlot(name);
+        return data == null ? null : SlotAt(data.Index);
+    }
+
+    private Bone BoneAt(int index)
+    {
+        _bones ??= new Bone[Data.Bones.Count];
+        var bone = _bones[index];
+        if (bone != null) return bone;
+        var data = Data.Bones[index];
+        bone = new Bone(this, data, data.Parent == null ? null : BoneAt(data.Parent.Index));
+        _bones[index] = bone;
+        return bone;
+    }
+
+    private Slot SlotAt(int index)
+    {
+        _slots ??= new Slot[Data.Slots.Count];
+        var slot = _slots[index];
+        if (slot != null) return slot;
+        var data = Data.Slots[index];
+        slot = new Slot(this, data, BoneAt(data.Bone.Index));
+        _slots[index] = slot;
+        return slot;
     }
 
     /// <summary>
@@ -96,10 +133,10 @@ public sealed class Skeleton
     public void SetSkin(Skin? skin)
     {
         Skin = ReferenceEquals(skin, Data.DefaultSkin) ? null : skin;
-        for (int i = 0; i < _slots.Length; i++)
+        for (int i = 0; i < AttachmentNames.Length; i++)
         {
-            var slot = _slots[i];
-            slot.Attachment = slot.AttachmentName == null ? null : GetAttachment(i, slot.AttachmentName);
+            var name = AttachmentNames[i];
+            Attachments[i] = name == null ? null : GetAttachment(i, name);
         }
     }
 
@@ -110,19 +147,20 @@ public sealed class Skeleton
     /// <summary>Shows the named attachment in the slot, or hides the slot with null.</summary>
     public void SetAttachment(string slotName, string? attachmentName)
     {
-        var slot = FindSlot(slotName) ?? throw new ArgumentException(
+        var slot = Data.FindSlot(slotName) ?? throw new ArgumentException(
             $"Skeleton '{Data.Name}' has no slot '{slotName}'.", nameof(slotName));
+        int i = slot.Index;
         if (attachmentName == null)
         {
-            slot.AttachmentName = null;
-            slot.Attachment = null;
+            AttachmentNames[i] = null;
+            Attachments[i] = null;
             return;
         }
-        var attachment = GetAttachment(slot.Data.Index, attachmentName) ?? throw new ArgumentException(
+        var attachment = GetAttachment(i, attachmentName) ?? throw new ArgumentException(
             $"Skeleton '{Data.Name}' has no attachment '{attachmentName}' for slot '{slotName}' in skin '{(Skin ?? Data.DefaultSkin).Name}'.",
             nameof(attachmentName));
-        slot.AttachmentName = attachmentName;
-        slot.Attachment = attachment;
+        AttachmentNames[i] = attachmentName;
+        Attachments[i] = attachment;
     }
 
     public void SetToSetupPose()
@@ -131,20 +169,18 @@ public sealed class Skeleton
         SetSlotsToSetupPose();
     }
 
-    public void SetBonesToSetupPose()
-    {
-        for (int i = 0; i < _bones.Length; i++) _bones[i].SetToSetupPose();
-    }
+    public void SetBonesToSetupPose() => Array.Copy(Data.SetupPose, Local, Local.Length);
 
     /// <summary>Setup attachments and colours.</summary>
     public void SetSlotsToSetupPose()
     {
-        for (int i = 0; i < _slots.Length; i++)
+        var slots = Data.Slots;
+        for (int i = 0; i < slots.Count; i++)
         {
-            var slot = _slots[i];
-            slot.Color = slot.Data.Color;
-            slot.AttachmentName = slot.Data.AttachmentName;
-            slot.Attachment = slot.AttachmentName == null ? null : GetAttachment(i, slot.AttachmentName);
+            var slot = slots[i];
+            Colors[i] = slot.Color;
+            AttachmentNames[i] = slot.AttachmentName;
+            Attachments[i] = slot.AttachmentName == null ? null : GetAttachment(i, slot.AttachmentName);
         }
     }
 

@@ -19,7 +19,6 @@ public sealed class Slot
         _index = data.Index;
         Data = data;
         Bone = bone;
-        Color = data.Color;
     }
 
     public SlotData Data { get; }
