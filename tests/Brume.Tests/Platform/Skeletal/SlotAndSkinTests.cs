@@ -71,4 +71,38 @@ public class SlotAndSkinTests
         state.Apply(skeleton);
         Assert.Null(SpriteOf(skeleton, "flash"));
     }
+
+    /// <summary>
+    /// Bones and slots first asked for after posing show that pose, as do those asked for before it; the lists
+    /// and look-ups agree.
+    /// </summary>
+    [Fact]
+    public void BonesAndSlotsFirstAskedForAfterPosingShowThePose()
+    {
+        var data = TestRig.Load();
+        var early = new Skeleton(data);
+        var (earlyArm, earlyBody) = (early.FindBone("arm")!, early.FindSlot("body")!);
+        var late = new Skeleton(data);
+        foreach (var skeleton in new[] { early, late })
+        {
+            var state = new AnimationState(data.Mixes);
+            state.SetAnimation(0, "hurt", false);
+            state.SetAnimation(1, "wave", true);
+            state.Update(0.1f);
+            state.Apply(skeleton);
+            skeleton.UpdateWorldTransform();
+        }
+
+        var arm = late.FindBone("arm")!;
+        Assert.NotEqual(arm.Data.Rotation, arm.Rotation);
+        Assert.Equal((earlyArm.Rotation, earlyArm.WorldX, earlyArm.WorldY), (arm.Rotation, arm.WorldX, arm.WorldY));
+        Assert.NotEqual(data.FindSlot("body")!.Color, late.FindSlot("body")!.Color);
+        Assert.Equal(earlyBody.Color, late.FindSlot("body")!.Color);
+        Assert.Same(arm, late.Bones[arm.Data.Index]);
+        Assert.Same(late.FindBone("body"), arm.Parent);
+        Assert.Same(late.FindSlot("hand"), late.Slots[2]);
+        Assert.Same(late.FindBone("hand"), late.Slots[2].Bone);
+        Assert.Null(late.FindBone("tail"));
+        Assert.Null(late.FindSlot("tail"));
+    }
 }
