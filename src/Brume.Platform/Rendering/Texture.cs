@@ -72,9 +72,6 @@ public sealed class Texture
     /// <summary>The pixels without keeping them: a host that uploads them from a worker thread's fetch holds no copy.</summary>
     public byte[] FetchPixels() => Volatile.Read(ref _pixels) ?? TakePrefetch() ?? Fetch();
 
-    /// <summary>As <see cref="LeasePixels(PixelBufferPool)"/> from the shared pool.</summary>
-    public PixelLease LeasePixels() => LeasePixels(PixelBufferPool.Shared);
-
     /// <summary>
     /// The pixels for an upload: those the texture holds (or a prefetch took), else fetched into a buffer lent by
     /// <paramref name="pool"/>, which disposing the lease gives back. The texture keeps nothing.

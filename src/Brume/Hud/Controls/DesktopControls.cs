@@ -33,7 +33,6 @@ public sealed class DesktopControls : Component
         _sent = Vector2.Zero;
         _events = EventSystem.Of(Engine);
         if (_events != null) _events.SendNavigationEvents = false;
-        _screens ??= FindObjectOfType<ScreenManager>();
     }
 
     protected override void Start() => _screens ??= FindObjectOfType<ScreenManager>();
