@@ -64,7 +64,9 @@ public sealed class TextureRegistry
     public void LoadOnDemand(string setPrefix)
     {
         ArgumentException.ThrowIfNullOrEmpty(setPrefix);
-        if (!_onDemand.Contains(setPrefix)) _onDemand.Add(setPrefix);
+        // Declaring a set again changes nothing: what is wanted is not worked out again for it.
+        if (_onDemand.Contains(setPrefix)) return;
+        _onDemand.Add(setPrefix);
         WantGeneration++;
     }
 
