@@ -59,10 +59,12 @@ internal sealed class SkeletonSpriteLookup
     public Sprite? SpriteOf(RegionAttachment attachment)
     {
         int i = attachment.Index;
-        if (_resolved[i]) return _sprites[i];
-        _resolved[i] = true;
+        if (Volatile.Read(ref _resolved[i])) return _sprites[i];
+        // The sprite before the flag: a renderer on another engine's thread sharing the table never reads a flag
+        // set ahead of its sprite.
         var sprite = Source.GetSprite(attachment.SpriteName);
         _sprites[i] = sprite;
+        Volatile.Write(ref _resolved[i], true);
         if (sprite == null && !_reported[i])
         {
             _reported[i] = true;
