@@ -10,6 +10,8 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private int _layer;
+    private static int _liveLayerChanges;
 
     public GameObject(string name = "GameObject")
     {
@@ -22,7 +24,22 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics and ray-cast layer, 0..31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (Engine != null) Interlocked.Increment(ref _liveLayerChanges);
+        }
+    }
+
+    /// <summary>
+    /// Counts layer changes on objects in a scene, in any engine: physics keeps each box's layer between steps and
+    /// looks again when this moves. Objects being built are not in a scene, so building costs it nothing.
+    /// </summary>
+    internal static int LiveLayerChanges => Volatile.Read(ref _liveLayerChanges);
 
     public Transform Transform { get; }
 

@@ -13,6 +13,7 @@ public sealed class BoxCollider : Component, ICollider, IDenseListed
 {
     private Vector3 _size = Vector3.One;
     private Vector3 _center;
+    private bool _isTrigger;
     private PhysicsWorld? _world;
 
     public Vector3 Center
@@ -22,6 +23,7 @@ public sealed class BoxCollider : Component, ICollider, IDenseListed
         {
             if (!IsFinite(value)) throw new ArgumentException($"Center must be finite, was {value}.", nameof(Center));
             _center = value;
+            Changed();
         }
     }
 
@@ -33,23 +35,29 @@ public sealed class BoxCollider : Component, ICollider, IDenseListed
             if (!IsFinite(value) || value.X < 0f || value.Y < 0f || value.Z < 0f)
                 throw new ArgumentOutOfRangeException(nameof(Size), value, "A box size is finite and not negative.");
             _size = value;
+            Changed();
         }
     }
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Changed();
+        }
+    }
 
     /// <summary>The body this box moves with: the nearest one on its object or an ancestor, while that one is enabled.</summary>
-    public Rigidbody? AttachedRigidbody { get; internal set; }
+    public Rigidbody? AttachedRigidbody { get; private set; }
 
     /// <summary>The box in world space now, from the current transform.</summary>
-    public Bounds Bounds
-    {
-        get
-        {
-            var t = Transform;
-            return Bounds.FromCenterSize(t.TransformPoint(_center), _size * Vector3.Abs(t.LossyScale));
-        }
-    }
+    public Bounds Bounds => WorldBox(Transform, _center, _size);
+
+    internal static Bounds WorldBox(Transform t, Vector3 center, Vector3 size) =>
+        Bounds.FromCenterSize(t.TransformPoint(center), size * Vector3.Abs(t.LossyScale));
 
     protected internal override void OnEnable()
     {
@@ -85,7 +93,16 @@ public sealed class BoxCollider : Component, ICollider, IDenseListed
     internal void RefreshAttachedBody()
     {
         var body = GameObject.GetComponentInParent<Rigidbody>();
-        AttachedRigidbody = body != null && body.IsSimulated ? body : null;
+        var attached = body != null && body.IsSimulated ? body : null;
+        if (ReferenceEquals(attached, AttachedRigidbody)) return;
+        AttachedRigidbody = attached;
+        Changed();
+    }
+
+    // The step keeps a copy of what it needs of this box between steps; it has to hear of every change.
+    private void Changed()
+    {
+        if (SlotId >= 0) _world?.ColliderChanged(this);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -19,6 +19,9 @@ internal sealed class ColliderRegistry
     /// <summary>One more than the highest slot ever used: the size a per-slot table needs.</summary>
     public int SlotCapacity => _slotCount;
 
+    /// <summary>The slot table up to <see cref="SlotCapacity"/>; null where a slot is free.</summary>
+    public ReadOnlySpan<BoxCollider?> Slots => _slots.AsSpan(0, _slotCount);
+
     public BoxCollider Get(int slot) => _slots[slot] ?? throw new InvalidOperationException($"Collider slot {slot} is empty.");
 
     public void Add(BoxCollider c)

@@ -11,7 +11,7 @@ namespace Brume.Platform.Physics;
 /// The physics of one engine, stepped once per fixed step after every FixedUpdate:
 /// <list type="number">
 /// <item>bodies integrate (gravity, forces, drag, constraints; pending kinematic moves);</item>
-/// <item>the broad phase re-reads every box and finds the pairs that may touch;</item>
+/// <item>the broad phase works out every box where its transform is now and finds the pairs that may touch;</item>
 /// <item>dynamic bodies are pushed out of static and kinematic solids;</item>
 /// <item>trigger contacts are worked out for every pair, moving or resting, and delivered.</item>
 /// </list>
@@ -232,6 +232,10 @@ public sealed class PhysicsWorld : IEngineSystem
         _triggers.EndContactsOf(c);
         _colliders.Remove(c);
     }
+
+    internal void ColliderChanged(BoxCollider c) => _broad.Changed(c);
+
+    internal void BodyKindChanged() => _broad.ChangedAll();
 
     internal void AddBody(Rigidbody b)
     {

@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component, IDenseListed
     private Vector3 _pendingForce;      // Force and Acceleration, already divided by mass where it applies
     private Vector3 _moveTarget;
     private bool _hasMoveTarget;
+    private bool _isKinematic;
     private PhysicsWorld? _world;
     private Transform? _transform;   // a component never changes object; kept to spare the step a hop
 
@@ -55,7 +56,18 @@ public sealed class Rigidbody : Component, IDenseListed
     }
 
     /// <summary>A kinematic body ignores gravity, forces and velocity; it pushes dynamic bodies but is never pushed.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            // The step keeps each box's kind between steps. A body switched while disabled still has boxes
+            // that name it, so the world hears of it whenever the object is in a scene.
+            GameObject.Engine?.GetSystem<PhysicsWorld>()?.BodyKindChanged();
+        }
+    }
 
     public RigidbodyConstraints Constraints { get; set; }
 

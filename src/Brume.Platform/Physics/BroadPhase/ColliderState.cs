@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Brume.Platform.Physics.BroadPhase;
 
 /// <summary>
-/// One collider as the step sees it, read once per step from its objects and kept by slot. The sweep, the solids
-/// and the trigger pass work from these copies, so they run over arrays instead of chasing object references.
+/// One collider as the step sees it, kept by slot: read from its objects when it registers or changes, its box
+/// worked out every step. The sweep, the solids and the trigger pass work from these copies, so they run over
+/// arrays instead of chasing object references.
 /// </summary>
 internal struct ColliderState
 {

@@ -1,3 +1,4 @@
+using Brume.Platform.Core;
 using Brume.Platform.Physics.Layers;
 
 namespace Brume.Platform.Physics.BroadPhase;
@@ -17,10 +18,14 @@ internal sealed class SweepAndPrune
     private SweepEntry[] _merge = new SweepEntry[64];
     private readonly int[] _digits = new int[3 << RadixBits];
     private ColliderState[] _bySlot = new ColliderState[64];
+    private ColliderSource[] _sources = new ColliderSource[64];
     private int _count;
     private int _generation;
     private float _half;
     private readonly List<BoxCollider> _added = new();
+    private readonly List<BoxCollider> _changed = new();
+    private bool _allChanged;
+    private int _layerChangesSeen;
     private readonly SweepEntry[]?[] _lanes = new SweepEntry[LayerNames.LayerCount][];
     private readonly int[] _laneCounts = new int[LayerNames.LayerCount];
 
@@ -30,25 +35,61 @@ internal sealed class SweepAndPrune
     public ref ColliderState State(int slot) => ref _bySlot[slot];
 
     /// <summary>Queues a newly registered collider; it joins the sweep at the next refresh.</summary>
-    public void Add(BoxCollider c) => _added.Add(c);
+    public void Add(BoxCollider c)
+    {
+        _added.Add(c);
+        _changed.Add(c);
+    }
+
+    /// <summary>Has the next refresh read again what it keeps of the collider besides its box.</summary>
+    public void Changed(BoxCollider c) => _changed.Add(c);
+
+    /// <summary>Has the next refresh read every collider again (a body's kind changed).</summary>
+    public void ChangedAll() => _allChanged = true;
 
     /// <summary>
-    /// Re-reads every registered collider from its objects, drops the colliders that have gone, takes in the new
-    /// ones and restores the order.
+    /// Works out every registered collider's box again, re-reads the colliders that changed, drops the colliders
+    /// that have gone, takes in the new ones and restores the order.
     /// </summary>
     public void Refresh(ColliderRegistry registry, float margin, bool refreshBodies)
     {
         int generation = ++_generation;
         _half = margin * 0.5f;
-        if (_bySlot.Length < registry.SlotCapacity) Array.Resize(ref _bySlot, Math.Max(registry.SlotCapacity, _bySlot.Length * 2));
-
-        // Registration order follows creation order, which keeps these reads close together in memory.
-        var all = registry.All;
-        for (int i = 0; i < all.Count; i++)
+        if (_bySlot.Length < registry.SlotCapacity)
         {
-            var c = all[i];
-            if (refreshBodies) c.RefreshAttachedBody();
-            Read(ref _bySlot[c.SlotId], c, generation);
+            int size = Math.Max(registry.SlotCapacity, _bySlot.Length * 2);
+            Array.Resize(ref _bySlot, size);
+            Array.Resize(ref _sources, size);
+        }
+
+        var all = registry.All;
+        if (refreshBodies)
+            for (int i = 0; i < all.Count; i++) all[i].RefreshAttachedBody();
+        int layerChanges = GameObject.LiveLayerChanges;
+        if (_allChanged || layerChanges != _layerChangesSeen)
+        {
+            _allChanged = false;
+            _layerChangesSeen = layerChanges;
+            for (int i = 0; i < all.Count; i++) Read(all[i]);
+        }
+        else
+        {
+            for (int i = 0; i < _changed.Count; i++)
+                if (_changed[i].SlotId >= 0) Read(_changed[i]);
+        }
+        _changed.Clear();
+
+        // Only the boxes are worked out every step, from the copies by slot, which follow registration and so
+        // creation: the walk stays in order in memory and touches one transform per box.
+        var slots = registry.Slots;
+        var sources = _sources;
+        var states = _bySlot;
+        for (int s = 0; s < slots.Length; s++)
+        {
+            if (slots[s] == null) continue;
+            ref var state = ref states[s];
+            state.Generation = generation;
+            state.Box = sources[s].WorldBox;
         }
 
         int w = 0;
@@ -58,7 +99,12 @@ internal sealed class SweepAndPrune
             ref var state = ref _bySlot[e.Slot];
             if (state.Generation != generation || state.Stamp != e.Stamp)
             {
-                if (state.Generation != generation) state = default; // let the gone collider's objects be collected
+                if (state.Generation != generation)
+                {
+                    // Let the gone collider's objects be collected.
+                    state = default;
+                    _sources[e.Slot] = default;
+                }
                 continue;
             }
             e.MinX = state.Box.Min.X - _half;
@@ -191,20 +237,24 @@ internal sealed class SweepAndPrune
         }
     }
 
-    private static void Read(ref ColliderState e, BoxCollider c, int generation)
+    // Everything but the box, which the refresh works out every step.
+    private void Read(BoxCollider c)
     {
         var body = c.AttachedRigidbody;
         var go = c.GameObject;
+        ref var e = ref _bySlot[c.SlotId];
         e.Collider = c;
         e.Slot = c.SlotId;
         e.Stamp = c.Stamp;
-        e.Generation = generation;
-        e.Box = c.Bounds;
         e.Owner = (object?)body ?? go;
         e.Layer = (uint)go.Layer < LayerNames.LayerCount ? go.Layer : 0;
         e.Kind = body == null ? BodyKind.Static : body.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         e.Pushable = e.Kind == BodyKind.Dynamic ? body : null;
         e.IsTrigger = c.IsTrigger;
+        ref var source = ref _sources[c.SlotId];
+        source.Transform = go.Transform;
+        source.Center = c.Center;
+        source.Size = c.Size;
     }
 
     // Bodies that moved a little cost an insertion sort about one pass. A dense crowd milling about crosses many
