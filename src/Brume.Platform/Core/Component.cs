@@ -11,6 +11,7 @@ namespace Brume.Platform.Core;
 public abstract class Component
 {
     private bool _enabled = true;
+    private bool _dormant;
 
     public GameObject GameObject { get; private set; } = null!;
 
@@ -44,6 +45,31 @@ public abstract class Component
 
     internal int PendingDelayed { get; set; }
 
+    /// <summary>The frame phases' run lists: fixed step, update, late update, draw.</summary>
+    internal const int RunListCount = 4;
+
+    // Each is the entry's index in that run list plus one, so a fresh component is in none.
+    private int _fixedSlot, _updateSlot, _lateSlot, _drawSlot;
+
+    internal int RunSlot(int list) => list switch
+    {
+        0 => _fixedSlot - 1,
+        1 => _updateSlot - 1,
+        2 => _lateSlot - 1,
+        _ => _drawSlot - 1,
+    };
+
+    internal void SetRunSlot(int list, int slot)
+    {
+        switch (list)
+        {
+            case 0: _fixedSlot = slot + 1; break;
+            case 1: _updateSlot = slot + 1; break;
+            case 2: _lateSlot = slot + 1; break;
+            default: _drawSlot = slot + 1; break;
+        }
+    }
+
     /// <summary>Behaviours turned off skip Update and friends but keep their routines and delayed calls.</summary>
     public bool Enabled
     {
@@ -53,6 +79,22 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             GameObject?.Engine?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// While dormant the engine skips the per-frame calls (fixed step, update, late update, draw): for a
+    /// component with nothing to do until something wakes it, such as a timer that has run out. Unlike switching
+    /// it off, no OnDisable or OnEnable runs, and it still hears its triggers and runs its routines.
+    /// </summary>
+    public bool Dormant
+    {
+        get => _dormant;
+        protected set
+        {
+            if (_dormant == value) return;
+            _dormant = value;
+            GameObject?.Engine?.OnComponentRunsChanged(this);
         }
     }
 

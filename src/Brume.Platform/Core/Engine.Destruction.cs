@@ -53,6 +53,7 @@ public sealed partial class Engine
             var c = go.Components[i];
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
+            RefreshRuns(c);
             if (c.Awoken)
             {
                 try { c.OnDestroy(); }
@@ -69,6 +70,7 @@ public sealed partial class Engine
         if (c.IsDestroyed) return;
         DisableIfNeeded(c);
         c.IsDestroyed = true;
+        RefreshRuns(c);
         if (c.Awoken)
         {
             try { c.OnDestroy(); }
@@ -127,10 +129,10 @@ public sealed partial class Engine
     {
         if (!_listsDirty) return;
         _listsDirty = false;
-        _fixed.RemoveAll(static c => c.IsDestroyed);
-        _update.RemoveAll(static c => c.IsDestroyed);
-        _late.RemoveAll(static c => c.IsDestroyed);
-        _draw.RemoveAll(static c => c.IsDestroyed);
+        _fixed.RemoveDestroyed();
+        _update.RemoveDestroyed();
+        _late.RemoveDestroyed();
+        _draw.RemoveDestroyed();
         _startQueue.RemoveAll(static c => c.IsDestroyed);
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class Engine
             // An object already doomed this frame (a second singleton) never starts.
             if (c.Started || c.IsDestroyed || !c.EnabledState || c.GameObject.DestroyPending) continue;
             c.Started = true;
+            RefreshRuns(c);
             try { c.Start(); }
             catch (Exception ex) { Log.Error($"{c}: Start failed: {ex}"); }
         }
@@ -94,6 +95,17 @@ public sealed partial class Engine
         if ((hooks & OverrideTable.Hooks.Draw) != 0) _draw.Add(c);
     }
 
+    internal void OnComponentRunsChanged(Component c) => RefreshRuns(c);
+
+    /// <summary>Brings the run lists' flags in line with a change of started, enabled, dormant or destroyed.</summary>
+    private void RefreshRuns(Component c)
+    {
+        _fixed.Refresh(c);
+        _update.Refresh(c);
+        _late.Refresh(c);
+        _draw.Refresh(c);
+    }
+
     /// <summary>Two passes over the active part of a tree: every Awake, then every OnEnable.</summary>
     internal void Wake(GameObject root)
     {
@@ -149,6 +161,7 @@ public sealed partial class Engine
     {
         if (c.EnabledState || !c.Awoken || c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) return;
         c.EnabledState = true;
+        RefreshRuns(c);
         try { c.OnEnable(); }
         catch (Exception ex) { Log.Error($"{c}: OnEnable failed: {ex}"); }
         if (!c.Started && !c.StartQueued && !c.IsDestroyed)
@@ -162,6 +175,7 @@ public sealed partial class Engine
     {
         if (!c.EnabledState) return;
         c.EnabledState = false;
+        RefreshRuns(c);
         try { c.OnDisable(); }
         catch (Exception ex) { Log.Error($"{c}: OnDisable failed: {ex}"); }
     }

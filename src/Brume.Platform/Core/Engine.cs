@@ -15,10 +15,10 @@ public sealed partial class Engine
     [ThreadStatic] private static Engine? _current;
 
     private readonly List<GameObject> _roots = new();
-    private readonly List<Component> _fixed = new();
-    private readonly List<Component> _update = new();
-    private readonly List<Component> _late = new();
-    private readonly List<Component> _draw = new();
+    private readonly ComponentRunList _fixed = new(0, needsStart: true);
+    private readonly ComponentRunList _update = new(1, needsStart: true);
+    private readonly ComponentRunList _late = new(2, needsStart: true);
+    private readonly ComponentRunList _draw = new(3, needsStart: false);
     private readonly List<IEngineSystem> _systems = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private double _accumulator;
@@ -188,14 +188,14 @@ public sealed partial class Engine
         }
     }
 
-    private static void RunList(List<Component> list, FramePhase phase)
+    private static void RunList(ComponentRunList list, FramePhase phase)
     {
         // Components registered while the list runs wait for the next frame (and for their Start).
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
+            if (!list.Runs(i)) continue;
             var c = list[i];
-            if (!c.Started || !c.EnabledState || c.IsDestroyed) continue;
             try
             {
                 switch (phase)
@@ -217,8 +217,8 @@ public sealed partial class Engine
         int count = _draw.Count;
         for (int i = 0; i < count; i++)
         {
+            if (!_draw.Runs(i)) continue;
             var c = _draw[i];
-            if (!c.EnabledState || c.IsDestroyed) continue;
             try { c.Draw(DrawList); }
             catch (Exception ex) { Log.Error($"{c}: Draw failed: {ex}"); }
         }

@@ -70,7 +70,14 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _world.Translation; }
+        get
+        {
+            // A root's world position is its local one, so reading it builds no matrix and leaves the transform
+            // dirty: the next change then need not walk the children again.
+            if (Parent == null) return RootTranslation(_localPosition);
+            Refresh();
+            return _world.Translation;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -114,6 +121,12 @@ public sealed class Transform
         b.X == 0f ? 0f : a.X / b.X,
         b.Y == 0f ? 0f : a.Y / b.Y,
         b.Z == 0f ? 0f : a.Z / b.Z);
+
+    /// <summary>
+    /// The translation a root's world matrix would hold: the matrix product adds +0 terms to each coordinate,
+    /// which turns -0 into 0 and leaves every other value as it is.
+    /// </summary>
+    private static Vector3 RootTranslation(Vector3 p) => new(p.X + 0f, p.Y + 0f, p.Z + 0f);
 
     private static float AngleZOf(Quaternion q) =>
         MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * (180f / MathF.PI);

@@ -148,7 +148,7 @@ public class CharacterBehaviorTests
         var p = rig.Build(sound: withSound);
         var c = p.Character;
 
-        var facing = p.Movement.onFlip!.GetInvocationList().Select(d => d.Target).ToArray();
+        var facing = p.Movement.Receivers.Cast<object>().ToArray();
         var expectedFacing = c._weapons.Cast<object>()
             .Append(c._weaponController!).Append(p.Animation).Append(c).Append(c._specialWeapon!).ToArray();
         Assert.Equal(expectedFacing, facing);

@@ -24,7 +24,11 @@ public sealed class HitFlash : Component
     private float _left;
     private bool _flashing;
 
-    public HitFlash() => _onDamage = OnDamage;
+    public HitFlash()
+    {
+        _onDamage = OnDamage;
+        Dormant = true; // called each frame only while a flash lasts
+    }
 
     public bool IsFlashing => _flashing;
 
@@ -53,6 +57,7 @@ public sealed class HitFlash : Component
         if (m_Skeleton == null || !PlayFeel.HitFlash(Engine)) return;
         if (!_flashing) _rest = m_Skeleton.Color;
         _flashing = true;
+        Dormant = false;
         _left = m_Seconds;
         m_Skeleton.Color = m_FlashColor;
     }
@@ -61,6 +66,7 @@ public sealed class HitFlash : Component
     {
         if (_flashing && m_Skeleton != null) m_Skeleton.Color = _rest;
         _flashing = false;
+        Dormant = true;
         _left = 0f;
     }
 }

@@ -10,6 +10,8 @@ public class LifeBehavior : Component, ILife
 {
     private float _invincibilityTimeLeft;
 
+    public LifeBehavior() => Dormant = true;
+
     public float HealthInitial { get; private set; }
 
     public float HealthMax { get; private set; }
@@ -58,7 +60,11 @@ public class LifeBehavior : Component, ILife
     }
 
     /// <summary>Replaces what was left; it does not add.</summary>
-    public void ActivateInvincibility(float time) => _invincibilityTimeLeft = time;
+    public void ActivateInvincibility(float time)
+    {
+        _invincibilityTimeLeft = time;
+        Dormant = !(time > 0f);
+    }
 
     public void AddReceiver(ILifeReceiver f)
     {
@@ -82,5 +88,7 @@ public class LifeBehavior : Component, ILife
             _invincibilityTimeLeft -= Time.DeltaTime;
             if (_invincibilityTimeLeft <= 0f) _invincibilityTimeLeft = 0f;
         }
+        // Nothing to count down: a crowd's lives need no call each frame until the next invincibility.
+        Dormant = !(_invincibilityTimeLeft > 0f);
     }
 }

@@ -13,6 +13,8 @@ public sealed class Probe : Component
 
     public void Note(string what) => Journal?.Add($"{GameObject.Name}.{what}");
 
+    public void SetDormant(bool value) => Dormant = value;
+
     /// <summary>Target of delayed calls and animation events.</summary>
     public void Ping() => Note($"Ping@{Time.FrameCount}");
 
