@@ -17,6 +17,14 @@ public sealed class Transform
     private Vector3 _worldScale = Vector3.One;
     private bool _dirty = true;
 
+    // The children whose world values were worked out since this transform last marked its children dirty: only
+    // they can be clean (a dirty transform's children are all dirty, since working one out works out its parent
+    // first), so only they need marking. A crowd member moves every step while most of its children are never
+    // read; this spares touching them. Past two such children every child is marked.
+    private Transform? _cleanChildA;
+    private Transform? _cleanChildB;
+    private bool _cleanChildrenOverflow;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -189,6 +197,7 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var oldParent = Parent;
+        oldParent?.ForgetCleanChild(this);
         oldParent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -205,6 +214,7 @@ public sealed class Transform
     /// <summary>Unlinks from the parent during destruction, without the re-parent notifications.</summary>
     internal void SetParentDetaching()
     {
+        Parent?.ForgetCleanChild(this);
         Parent?._children.Remove(this);
         Parent = null;
         MarkDirty();
@@ -214,7 +224,37 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (_cleanChildrenOverflow)
+        {
+            _cleanChildrenOverflow = false;
+            for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        }
+        else
+        {
+            _cleanChildA?.MarkDirty();
+            _cleanChildB?.MarkDirty();
+        }
+        _cleanChildA = null;
+        _cleanChildB = null;
+    }
+
+    private void NoteCleanChild(Transform child)
+    {
+        if (_cleanChildrenOverflow || ReferenceEquals(_cleanChildA, child) || ReferenceEquals(_cleanChildB, child)) return;
+        if (_cleanChildA == null) _cleanChildA = child;
+        else if (_cleanChildB == null) _cleanChildB = child;
+        else
+        {
+            _cleanChildrenOverflow = true;
+            _cleanChildA = null;
+            _cleanChildB = null;
+        }
+    }
+
+    private void ForgetCleanChild(Transform child)
+    {
+        if (ReferenceEquals(_cleanChildA, child)) _cleanChildA = null;
+        if (ReferenceEquals(_cleanChildB, child)) _cleanChildB = null;
     }
 
     private void Refresh()
@@ -233,6 +273,7 @@ public sealed class Transform
             _world = local * Parent.WorldMatrix;
             _worldRotation = Parent.Rotation * _localRotation;
             _worldScale = Parent.LossyScale * _localScale;
+            Parent.NoteCleanChild(this);
         }
         _dirty = false;
     }

@@ -50,6 +50,11 @@ public class MovementBehavior : FlipeableBehavior
         _stopFired = true;
     }
 
+    /// <summary>A kind's own reaction to a moving step, before <see cref="onMoving"/> is told.</summary>
+    protected virtual void OnMoved()
+    {
+    }
+
     protected override void FixedUpdate()
     {
         float dt = Time.FixedDeltaTime;
@@ -66,6 +71,7 @@ public class MovementBehavior : FlipeableBehavior
             var target = position + ActualSpeed * dt;
             if (RigidBody != null) RigidBody.MovePosition(target);
             else Transform.Position = target;
+            OnMoved();
             onMoving?.Invoke(ActualSpeed);
         }
         else

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brume.Characters.Movement;
 
 /// <summary>The player's movement, which also tells walking from running on every moving step.</summary>
@@ -12,13 +10,8 @@ public class PlayerMovementBehavior : MovementBehavior
 
     public Action? onRun;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        onMoving += CheckSpeed;
-    }
-
-    private void CheckSpeed(Vector3 actualSpeed)
+    // Called directly rather than through onMoving: a crowd steps every zombie every physics step.
+    protected override void OnMoved()
     {
         // The whole speed vector sets the threshold, so depth and height speeds raise it too.
         if (ActualSpeed.Length() > (speed * PercentOfVelocityToRun).Length()) onRun?.Invoke();

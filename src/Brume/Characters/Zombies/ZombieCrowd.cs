@@ -40,8 +40,13 @@ public sealed class ZombieCrowd
     private readonly List<BaseCharacterBehavior> _members = new();
     private Vector2[] _positions = new Vector2[64];
     private BaseCharacterBehavior?[] _who = new BaseCharacterBehavior?[64];
-    private int[] _next = new int[64];
-    private readonly int[] _heads = new int[Buckets];
+    private int[] _bucketOf = new int[64];
+
+    // The grid as one array ordered by bucket, each bucket's zombies latest-placed first: a neighbour search reads
+    // a bucket straight through instead of chasing a chain through the whole crowd.
+    private readonly int[] _bucketStart = new int[Buckets + 1];
+    private Vector2[] _bucketPositions = new Vector2[64];
+    private int[] _bucketSlots = new int[64];
     private int _count;
     private double _builtAt = double.NaN;
     private Engine? _builtBy;
@@ -86,12 +91,17 @@ public sealed class ZombieCrowd
         if ((uint)mine >= (uint)_count || !ReferenceEquals(_who[mine], me)) mine = -1;
         var push = Vector2.Zero;
         int counted = 0;
+        var starts = _bucketStart;
+        var positions = _bucketPositions;
+        var slots = _bucketSlots;
         for (int c = 0; c < CellX.Length; c++)
         {
-            for (int i = _heads[Hash(cx + CellX[c], cz + CellZ[c])] - 1; i >= 0; i = _next[i] - 1)
+            int h = Hash(cx + CellX[c], cz + CellZ[c]);
+            for (int k = starts[h], end = starts[h + 1]; k < end; k++)
             {
+                int i = slots[k];
                 if (i == mine) continue;
-                var off = at - _positions[i];
+                var off = at - positions[k];
                 float dist2 = off.LengthSquared();
                 if (dist2 >= r * r) continue;
                 if (dist2 < 1e-10f)
@@ -116,14 +126,17 @@ public sealed class ZombieCrowd
         if (now == _builtAt && ReferenceEquals(engine, _builtBy)) return;
         _builtAt = now;
         _builtBy = engine;
-        Array.Clear(_heads);
+        var starts = _bucketStart;
+        Array.Clear(starts);
         Array.Clear(_who, 0, _count); // let zombies of a finished scene go
         if (_positions.Length < _members.Count)
         {
             int size = Math.Max(_members.Count, _positions.Length * 2);
             _positions = new Vector2[size];
             _who = new BaseCharacterBehavior?[size];
-            _next = new int[size];
+            _bucketOf = new int[size];
+            _bucketPositions = new Vector2[size];
+            _bucketSlots = new int[size];
         }
         _count = 0;
         for (int m = 0; m < _members.Count; m++)
@@ -136,8 +149,18 @@ public sealed class ZombieCrowd
             _who[i] = z;
             z.CrowdSlot = i;
             int h = Hash(Cell(p.X), Cell(p.Z));
-            _next[i] = _heads[h];
-            _heads[h] = i + 1;
+            _bucketOf[i] = h;
+            starts[h]++;
+        }
+        // Each bucket's end, then filled from its end down in placing order, which leaves every entry at its
+        // bucket's start and the latest placed first.
+        for (int b = 1; b < Buckets; b++) starts[b] += starts[b - 1];
+        starts[Buckets] = _count;
+        for (int i = 0; i < _count; i++)
+        {
+            int k = --starts[_bucketOf[i]];
+            _bucketPositions[k] = _positions[i];
+            _bucketSlots[k] = i;
         }
     }
 
