@@ -26,6 +26,7 @@ internal sealed class SweepAndPrune
     private readonly List<BoxCollider> _changed = new();
     private bool _allChanged;
     private int _layerChangesSeen;
+    private int _radixSteps;
     private readonly SweepEntry[]?[] _lanes = new SweepEntry[LayerNames.LayerCount][];
     private readonly int[] _laneCounts = new int[LayerNames.LayerCount];
 
@@ -93,6 +94,7 @@ internal sealed class SweepAndPrune
         }
 
         int w = 0;
+        bool anyNaN = false;
         for (int r = 0; r < _count; r++)
         {
             var e = _order[r];
@@ -108,6 +110,7 @@ internal sealed class SweepAndPrune
                 continue;
             }
             e.MinX = state.Box.Min.X - _half;
+            anyNaN |= float.IsNaN(e.MinX);
             _order[w++] = e;
         }
         _count = w;
@@ -131,7 +134,18 @@ internal sealed class SweepAndPrune
         }
         // Survivors have moved a little; newcomers (shots fired this step) may belong anywhere, so they are
         // sorted apart and merged in, instead of each one walking the whole order from its end.
-        InsertionSort(0, sortedCount);
+        // A crowd that overran the insertion budget will most likely overrun it again: for a few steps the survivors
+        // go straight to the radix sort. Both sorts are stable, so the order comes out the same as long as every key
+        // is a number and none is -0, which a margin above zero rules out.
+        if (_radixSteps > 0 && _half > 0f && !anyNaN)
+        {
+            _radixSteps--;
+            RadixSort(0, sortedCount);
+        }
+        else if (!InsertionSort(0, sortedCount))
+        {
+            _radixSteps = RadixStepsAfterOverrun;
+        }
         if (_count == sortedCount) return;
         InsertionSort(sortedCount, _count);
         MergeNewcomers(sortedCount);
@@ -262,8 +276,10 @@ internal sealed class SweepAndPrune
     // the order goes to a radix sort, which costs the same whatever the shuffle.
     private const int ShiftsPerEntry = 8;
     private const int RadixBits = 11;
+    private const int RadixStepsAfterOverrun = 7;
 
-    private void InsertionSort(int from, int to)
+    // False when it ran out of budget and left the rest to the radix sort.
+    private bool InsertionSort(int from, int to)
     {
         var order = _order;
         long budget = (long)(to - from) * ShiftsPerEntry;
@@ -283,9 +299,10 @@ internal sealed class SweepAndPrune
             if (budget < 0)
             {
                 RadixSort(from, to);
-                return;
+                return false;
             }
         }
+        return true;
     }
 
     // Stable, so entries with equal ends keep the order an insertion sort would have left them in.

@@ -79,4 +79,36 @@ public class LiveBoxChangeTests
         s.Host.RunFrame();
         Assert.Equal(0.2f, body.Position.Y, 5);
     }
+
+    [Fact]
+    public void ListenersAddedRemovedOrMovedToAnotherBodyHearFromTheNextStep()
+    {
+        var s = new PhysicsScene();
+        var first = new GameObject("first");
+        first.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        var firstLog = first.AddComponent<ContactLog>();
+        var reach = first.AddChild("reach").AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        s.Engine.Add(first);
+        var second = new GameObject("second");
+        second.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        var secondLog = second.AddComponent<ContactLog>();
+        s.Engine.Add(second);
+        s.Box("visitor", Vector3.Zero, Vector3.One, log: false);
+        s.Host.RunFrame();
+
+        var lateLog = first.AddComponent<ContactLog>();
+        s.Host.RunFrame();
+        s.Engine.DestroyImmediate(firstLog);
+        // The second object goes through as many component changes, so the two cannot be told apart by count.
+        s.Engine.DestroyImmediate(second.AddComponent<ContactLog>());
+        s.Host.RunFrame();
+        // Under the second body, looked at again once a body comes.
+        reach.Transform.SetParent(second.Transform, worldPositionStays: false);
+        s.Box("shot", new Vector3(9f, 0f, 0f), Vector3.One, body: BodyType.Kinematic, log: false);
+        s.Host.RunFrame();
+
+        Assert.Equal(new[] { "1:Enter:visitor", "2:Stay:visitor" }, firstLog.Events);
+        Assert.Equal(new[] { "2:Stay:visitor", "3:Stay:visitor" }, lateLog.Events);
+        Assert.Equal(new[] { "4:Stay:visitor" }, secondLog.Events);
+    }
 }
