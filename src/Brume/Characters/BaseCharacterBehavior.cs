@@ -55,9 +55,14 @@ public abstract class BaseCharacterBehavior : Component, IPooleable, ILifeReceiv
 
     public virtual Action<IPooleable>? onFinishToUse { get; set; }
 
+    /// <summary>The death of <see cref="_lifeController"/> as it last told it, while <see cref="LifeMirrored"/>.</summary>
+    internal bool LifeIsDead;
+
+    internal bool LifeMirrored;
+
     public bool isDead
     {
-        get => _lifeController != null && _lifeController.isDead;
+        get => LifeMirrored ? LifeIsDead : _lifeController != null && _lifeController.isDead;
         // Health decides; the setter exists for callers that write it and is meant to do nothing.
         set { }
     }
@@ -84,6 +89,7 @@ public abstract class BaseCharacterBehavior : Component, IPooleable, ILifeReceiv
         var life = GetComponent<LifeBehavior>() ?? throw new InvalidOperationException($"{this}: no LifeBehavior on the object.");
         _playerMovement = movement;
         _lifeController = life;
+        life.MirrorDeathTo(this);
 
         _weapons = new Weapon[weaponsConfig.Length];
         for (int i = 0; i < weaponsConfig.Length; i++)

@@ -139,6 +139,32 @@ public class CharacterBehaviorTests
         Assert.Equal(Floats(scales), seen);
     }
 
+    [Fact]
+    public void DeadFollowsTheHealthThroughDeathsResetsAndAnotherCharacterTakingItOver()
+    {
+        var rig = new CharacterRig();
+        var p = rig.Build();
+        var c = p.Character;
+        var seen = new List<bool> { c.isDead };
+        p.Life.ReceiveDamage(1000f);
+        seen.Add(c.isDead);
+        p.Life.Init(5f, 5f); // straight on the health, as a spawner topping a zombie up does
+        seen.Add(c.isDead);
+        p.Life.ReceiveDamage(5f);
+        seen.Add(c.isDead);
+        c.Reset();
+        seen.Add(c.isDead);
+        Assert.Equal(new[] { false, true, false, true, false }, seen);
+
+        // Another character given the copy: the first goes back to asking the health.
+        var other = new Brume.Characters.Zombies.ZombieBehavior();
+        p.Life.MirrorDeathTo(other);
+        p.Life.ReceiveDamage(1000f);
+        Assert.Equal((true, true), (c.isDead, other.isDead));
+        p.Life.Init(5f, 5f);
+        Assert.Equal((false, false), (c.isDead, other.isDead));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

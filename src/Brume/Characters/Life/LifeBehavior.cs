@@ -18,7 +18,18 @@ public class LifeBehavior : Component, ILife
 
     public float Health { get; private set; }
 
-    public bool isDead { get; private set; }
+    private bool _isDead;
+    private BaseCharacterBehavior? _character;
+
+    public bool isDead
+    {
+        get => _isDead;
+        private set
+        {
+            _isDead = value;
+            if (_character != null) _character.LifeIsDead = value;
+        }
+    }
 
     public Action<LifeBehavior>? onReceiveDamage;
 
@@ -64,6 +75,19 @@ public class LifeBehavior : Component, ILife
     {
         _invincibilityTimeLeft = time;
         Dormant = !(time > 0f);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="character"/> keep a copy of the death from now on: a crowd asks every zombie whether
+    /// it is dead several times a step, and the copy spares reading this component each time. One character at a
+    /// time keeps it; the one before goes back to asking.
+    /// </summary>
+    internal void MirrorDeathTo(BaseCharacterBehavior character)
+    {
+        if (_character != null && !ReferenceEquals(_character, character)) _character.LifeMirrored = false;
+        _character = character;
+        character.LifeIsDead = _isDead;
+        character.LifeMirrored = true;
     }
 
     public void AddReceiver(ILifeReceiver f)
