@@ -62,12 +62,14 @@ public class MovementBehavior : FlipeableBehavior
         if (request.LengthSquared() > 0f)
         {
             _stopFired = false;
+            // Read before turning: a turn changes only the scale, which the world position does not depend on,
+            // and read after it the position would be worked out again.
+            var position = RigidBody != null ? RigidBody.Position : Transform.Position;
             if (request.X > 0f && !FacingRight) Flip();
             else if (request.X < 0f && FacingRight) Flip();
             _timeMoving += dt;
             float factor = TimeToAchieveFullSpeed > 0f ? accelerationCurve.Evaluate(_timeMoving / TimeToAchieveFullSpeed) : 1f;
             ActualSpeed = request * (speed * factor);
-            var position = RigidBody != null ? RigidBody.Position : Transform.Position;
             var target = position + ActualSpeed * dt;
             if (RigidBody != null) RigidBody.MovePosition(target);
             else Transform.Position = target;
