@@ -27,6 +27,7 @@ internal sealed class SweepAndPrune
     private bool _allChanged;
     private int _layerChangesSeen;
     private int _radixSteps;
+    private float _touched;
     private readonly SweepEntry[]?[] _lanes = new SweepEntry[LayerNames.LayerCount][];
     private readonly int[] _laneCounts = new int[LayerNames.LayerCount];
 
@@ -85,6 +86,16 @@ internal sealed class SweepAndPrune
         var slots = registry.Slots;
         var sources = _sources;
         var states = _bySlot;
+        // The transforms lie scattered in memory. A first loop that only reads each one lets their cache misses
+        // overlap, so the loop that builds the boxes finds them at hand instead of stalling on every one. What it
+        // reads is kept in a field, so the reads are not dropped as unused.
+        float touched = 0f;
+        for (int s = 0; s < slots.Length; s++)
+        {
+            var t = sources[s].Transform;
+            if (t != null) touched += t.LocalPosition.X + t.LocalScale.X + t.LocalRotation.W;
+        }
+        _touched = touched;
         for (int s = 0; s < slots.Length; s++)
         {
             if (slots[s] == null) continue;
