@@ -57,8 +57,9 @@ public static class DesktopApp
         Log.Info($"{AppVersion.Banner} ({RuntimeInformation.RuntimeIdentifier}); data in {paths.DataDirectory}");
         StartupPhases.Mark("runtime and data folder ready");
         // As early as the cache is known: the art's layout and the content load while the engine and the window open.
+        // A window's first frame is the splash: its picture decodes while the window opens. Headless, nothing draws it.
         var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
-            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)));
+            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)), options.Headless ? null : SplashScene.LogoSprite);
         PlayerSettings? settings = null;
         QuitSignals? signals = null;
         int code;

@@ -24,9 +24,18 @@ public sealed class StartupLoad
         _content = content;
     }
 
-    /// <summary>Starts the load; a release's pre-built atlases serve the art when they match it.</summary>
-    public static StartupLoad Begin(string artCache) =>
-        new(Task.Run(() => ArtPipeline.Prepare(DesktopApp.ArtRoot, artCache, prebuiltDir: ReleaseArt.PrebuiltArtDirectory)),
+    /// <summary>
+    /// Starts the load; a release's pre-built atlases serve the art when they match it. With
+    /// <paramref name="firstPicture"/> (a sprite the window's first frame draws), its page starts decoding as soon as
+    /// the layout is known, while the window is still opening.
+    /// </summary>
+    public static StartupLoad Begin(string artCache, string? firstPicture = null) =>
+        new(Task.Run(() =>
+            {
+                var art = ArtPipeline.Prepare(DesktopApp.ArtRoot, artCache, prebuiltDir: ReleaseArt.PrebuiltArtDirectory);
+                if (firstPicture != null) art.Prefetch(firstPicture);
+                return art;
+            }),
             LoadContent(Path.Combine(artCache, SoundCacheFolder)));
 
     /// <summary>The folder of the cache that keeps synthesised sounds, beside the art's files.</summary>

@@ -104,6 +104,9 @@ public sealed class Texture
         lock (_gate) _prefetch ??= Task.Run(Fetch);
     }
 
+    /// <summary>A prefetch is under way or done and not yet taken.</summary>
+    internal bool IsPrefetching => Volatile.Read(ref _prefetch) != null;
+
     private byte[]? TakePrefetch() => Interlocked.Exchange(ref _prefetch, null)?.GetAwaiter().GetResult();
 
     private byte[] Fetch()

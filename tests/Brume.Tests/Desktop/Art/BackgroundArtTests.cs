@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Brume.Desktop.Art;
 using Brume.Platform.Rendering;
+using Brume.Scenes;
 
 namespace Brume.Tests.Desktop.Art;
 
@@ -71,5 +72,31 @@ public class BackgroundArtTests
             Assert.InRange(lent.Count, 1, registry.Textures.Count / 2);
             Assert.All(registry.Textures, t => Assert.False(t.HasPixels, $"{t.Name} kept pixels a lease fetched"));
         }
+    }
+
+    [Fact]
+    public void A_page_prefetched_before_the_art_joins_a_registry_goes_to_the_first_registry_only()
+    {
+        using var art = new TempArtFolder();
+        var prepared = ArtPipeline.Prepare(ShippedArt, art.CacheDir);
+        Assert.False(prepared.Prefetch("no/such/sprite"));
+        Assert.True(prepared.Prefetch(SplashScene.LogoSprite));
+
+        var first = new TextureRegistry();
+        prepared.Register(first);
+        var logo = first.Get(first.GetSprite(SplashScene.LogoSprite)!.Texture);
+        Assert.Equal(new[] { logo.Name }, first.Textures.Where(t => t.IsPrefetching).Select(t => t.Name));
+
+        // A second registry gets textures of its own, none decoding; a prefetch now has no first registry to serve.
+        var second = new TextureRegistry();
+        prepared.Register(second);
+        var again = second.Get(second.GetSprite(SplashScene.LogoSprite)!.Texture);
+        Assert.NotSame(logo, again);
+        Assert.DoesNotContain(second.Textures, t => t.IsPrefetching);
+        Assert.False(prepared.Prefetch(SplashScene.LogoSprite));
+
+        Assert.Equal(SHA256.HashData(again.FetchPixels()), SHA256.HashData(logo.FetchPixels()));
+        Assert.False(logo.IsPrefetching);
+        Assert.False(logo.HasPixels);
     }
 }
