@@ -94,9 +94,13 @@ public sealed class ZombieCrowd
         var starts = _bucketStart;
         var positions = _bucketPositions;
         var slots = _bucketSlots;
+        Span<int> visited = stackalloc int[9];
         for (int c = 0; c < CellX.Length; c++)
         {
             int h = Hash(cx + CellX[c], cz + CellZ[c]);
+            // Two cells of the block can share a bucket; its zombies are counted at the first of them only.
+            visited[c] = h;
+            if (visited[..c].Contains(h)) continue;
             for (int k = starts[h], end = starts[h + 1]; k < end; k++)
             {
                 int i = slots[k];
@@ -166,5 +170,5 @@ public sealed class ZombieCrowd
 
     private int Cell(float v) => (int)MathF.Floor(v / Spacing);
 
-    private static int Hash(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (Buckets - 1));
+    internal static int Hash(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (Buckets - 1));
 }

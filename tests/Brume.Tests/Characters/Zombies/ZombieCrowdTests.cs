@@ -74,4 +74,54 @@ public class ZombieCrowdTests
         Assert.Equal(sideways, steer.X, 2);
         Assert.True(steer.Z > 0f);
     }
+
+    /// <summary>
+    /// The grid folds cells into a fixed number of buckets, so two cells of a zombie's block can share one. A
+    /// neighbour there pushes exactly as it does where no cells share a bucket, not twice as hard.
+    /// </summary>
+    [Fact]
+    public void ANeighbourPushesOnceEvenWhereTwoCellsOfTheBlockShareABucket()
+    {
+        var rig = new ZombieRig(new[] { new Vector3(-6f, 0f, 1f) });
+        for (int i = 0; i < 2; i++) rig.Overlord.SpawnNormal();
+        rig.Run();
+        var zombies = rig.InPlay();
+        foreach (var z in zombies) z.GetComponent<FollowCharacterBehavior>()!.Enabled = false;
+        var crowd = rig.Overlord.Crowd;
+        float cell = crowd.Spacing;
+
+        (int X, int Z, int Dx, int Dz)? shared = null, alone = null;
+        int[] dx = { -1, 0, 1, -1, 0, 1, -1, 0, 1 }, dz = { -1, -1, -1, 0, 0, 0, 1, 1, 1 };
+        for (int x = -40; x <= 40 && (shared == null || alone == null); x++)
+            for (int z = -2; z <= 1; z++)
+            {
+                var hashes = Enumerable.Range(0, 9).Select(k => ZombieCrowd.Hash(x + dx[k], z + dz[k])).ToArray();
+                if (hashes.Distinct().Count() == 9) { alone ??= (x, z, 1, 0); continue; }
+                // A side neighbour's cell that shares its bucket with another cell of the block.
+                foreach (var (sx, sz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                {
+                    int h = ZombieCrowd.Hash(x + sx, z + sz);
+                    if (hashes.Count(v => v == h) > 1) { shared ??= (x, z, sx, sz); break; }
+                }
+            }
+        Assert.NotNull(shared);
+        Assert.NotNull(alone);
+
+        Vector3 SteerAt((int X, int Z, int Dx, int Dz) at)
+        {
+            var me = new Vector3((at.X + 0.5f) * cell, 0f, (at.Z + 0.5f) * cell);
+            var other = me + new Vector3(at.Dx, 0f, at.Dz) * (0.7f * cell);
+            zombies[0].Transform.Position = me;
+            zombies[1].Transform.Position = other;
+            rig.Run();
+            // Towards a target straight ahead in depth, turned so the neighbour stands on the same side each time.
+            var target = me + new Vector3(-at.Dz, 0f, at.Dx) * 10f;
+            return crowd.Steer(zombies[0], me, target);
+        }
+
+        var a = SteerAt(shared!.Value);
+        var b = SteerAt(alone!.Value with { Dx = shared.Value.Dx, Dz = shared.Value.Dz });
+        Assert.Equal(b.X, a.X, 3);
+        Assert.Equal(b.Z, a.Z, 3);
+    }
 }
