@@ -26,8 +26,7 @@ public sealed class Animator : Component
     private double _eventCursor;
     private int _enteredFrame = -1;
     private int _serial;
-    private Sprite?[]?[] _sprites = Array.Empty<Sprite?[]?>();
-    private int[] _spriteCounts = Array.Empty<int>();
+    private AnimatorSpriteLookup? _lookup;
     private Dictionary<string, Action[]>? _receivers;
     private int _receiversVersion;
     private HashSet<string>? _reported;
@@ -47,9 +46,7 @@ public sealed class Animator : Component
             _controller = value;
             _c = compiled;
             _triggers = new bool[compiled?.TriggerCount ?? 0];
-            int n = compiled?.States.Length ?? 0;
-            _sprites = new Sprite?[]?[n];
-            _spriteCounts = new int[n];
+            _lookup = null;
             _receivers = null;
             _state = -1;
             if (compiled != null) Enter(compiled.DefaultState, 0);
@@ -281,31 +278,17 @@ public sealed class Animator : Component
         if (frames.Length == 0) return;
         double t = _c.States[_state].Loop ? _time - Math.Floor(_time) : Math.Min(_time, 1.0);
         int index = Math.Clamp((int)(t * frames.Length), 0, frames.Length - 1);
-        var sprite = FrameSprite(_state, index, frames);
+        var sprite = FrameSprite(_state, index);
         if (sprite != null && !ReferenceEquals(Renderer.Sprite, sprite)) Renderer.Sprite = sprite;
     }
 
-    private Sprite? FrameSprite(int state, int index, string[] frames)
+    private Sprite? FrameSprite(int state, int index)
     {
         var textures = GameObject.Engine?.DrawList.Textures;
         if (textures == null) return null;
-        var sprites = _sprites[state];
-        // -1: all found. Otherwise the registry's size at the last look, so a miss is looked up again only
-        // once more sprites have arrived.
-        if (sprites == null || (_spriteCounts[state] >= 0 && _spriteCounts[state] != textures.SpriteCount))
-        {
-            sprites = _sprites[state] = new Sprite?[frames.Length];
-            bool missing = false;
-            for (int i = 0; i < frames.Length; i++)
-            {
-                sprites[i] = textures.GetSprite(frames[i]);
-                if (sprites[i] != null) continue;
-                missing = true;
-                Report("sprite:" + frames[i], $"Animator on '{GameObject.Name}': no sprite named '{frames[i]}'.");
-            }
-            _spriteCounts[state] = missing ? textures.SpriteCount : -1;
-        }
-        return sprites[index];
+        var lookup = _lookup;
+        if (lookup == null || !ReferenceEquals(lookup.Source, textures)) _lookup = lookup = AnimatorSpriteLookup.For(_c!, textures);
+        return lookup.FrameSprite(state, index, GameObject.Name);
     }
 
     private int Trigger(string name)
