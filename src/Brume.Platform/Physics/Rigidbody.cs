@@ -65,7 +65,7 @@ public sealed class Rigidbody : Component, IDenseListed
             _isKinematic = value;
             // The step keeps each box's kind between steps. A body switched while disabled still has boxes
             // that name it, so the world hears of it whenever the object is in a scene.
-            GameObject.Engine?.GetSystem<PhysicsWorld>()?.BodyKindChanged();
+            GameObject?.Engine?.GetSystem<PhysicsWorld>()?.BodyKindChanged(); // none yet before it joins an object
         }
     }
 

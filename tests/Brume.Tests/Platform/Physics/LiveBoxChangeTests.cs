@@ -81,6 +81,20 @@ public class LiveBoxChangeTests
     }
 
     [Fact]
+    public void ABodyMadeKinematicBeforeItJoinsAnObjectStaysWhereItIsPut()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var go = new GameObject("crate");
+        go.Transform.Position = new Vector3(0f, 0.2f, 0f);
+        var body = (Rigidbody)go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        go.AddComponent<BoxCollider>();
+        s.Engine.Add(go);
+        s.Host.RunFrame();
+        Assert.Equal(0.2f, body.Position.Y, 5);
+    }
+
+    [Fact]
     public void ListenersAddedRemovedOrMovedToAnotherBodyHearFromTheNextStep()
     {
         var s = new PhysicsScene();
