@@ -81,6 +81,8 @@ public class DesktopProcessTests
         Assert.Contains("Gallery", stderr);
     }
 
+    private const double ProcessStartTickMs = 10;
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -100,9 +102,10 @@ public class DesktopProcessTests
             Assert.True(code == 0, stderr);
             Assert.Contains("rasterised", stderr);
             Assert.True(File.Exists(Path.Combine(cache, "index.json")), stderr);
-            // Counted from the process's own start, which came after the stopwatch began, to a frame before exit.
+            // Counted from the process's own start, which came after the stopwatch began, to a frame before exit. The
+            // system keeps that start in clock ticks (10 ms on Linux), so it may read up to a tick early.
             double first = JsonDocument.Parse(stdout.Trim()).RootElement.GetProperty("first_frame_ms").GetDouble();
-            Assert.InRange(first, 1, wall);
+            Assert.InRange(first, 1, wall + ProcessStartTickMs);
 
             (code, _, stderr) = RunDesktopWith(env, args.ToArray());
             Assert.True(code == 0, stderr);
