@@ -57,5 +57,7 @@ public sealed class StartupLoadTests : IDisposable
         Assert.Contains(GameBootstrap.SplashArt, sets[false]);
         Assert.Contains("ui", sets[true]);
         Assert.DoesNotContain(sets[true], s => s.StartsWith(GameBootstrap.EnvironmentArt, StringComparison.Ordinal));
+        // The content and the sounds go on loading into the cache folder; they finish before it is removed.
+        Assert.True(SpinWait.SpinUntil(() => load.IsDone, TimeSpan.FromMinutes(2)));
     }
 }
