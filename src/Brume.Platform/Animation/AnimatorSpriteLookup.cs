@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 
@@ -8,11 +7,11 @@ namespace Brume.Platform.Animation;
 /// The frames' sprites of one controller's states in one sprite registry, looked up by name once and shared by
 /// every animator playing that controller there: a crowd's effect animators keep one table instead of building
 /// one each the first time they play, mid-level. A state whose frames were not all found is looked up again once
-/// more sprites have arrived. The table of tables is weak on the registry and goes with it.
+/// more sprites have arrived (kept in a <see cref="PerRegistryTable{TKey, TValue}"/>).
 /// </summary>
 internal sealed class AnimatorSpriteLookup
 {
-    private static readonly ConditionalWeakTable<TextureRegistry, Dictionary<CompiledController, AnimatorSpriteLookup>> Tables = new();
+    private static readonly PerRegistryTable<CompiledController, AnimatorSpriteLookup> Tables = new();
 
     private readonly Sprite?[][] _sprites;
     // Per state: -1 until looked up, then -2 when every frame was found, else the registry's sprite count then.
@@ -36,20 +35,8 @@ internal sealed class AnimatorSpriteLookup
 
     public TextureRegistry Source { get; }
 
-    public static AnimatorSpriteLookup For(CompiledController controller, TextureRegistry source)
-    {
-        var table = Tables.GetValue(source, static _ => new Dictionary<CompiledController, AnimatorSpriteLookup>(ReferenceEqualityComparer.Instance));
-        // A splash engine may share the game's registry, so the table is taken under a lock.
-        lock (table)
-        {
-            if (!table.TryGetValue(controller, out var lookup))
-            {
-                lookup = new AnimatorSpriteLookup(controller, source);
-                table.Add(controller, lookup);
-            }
-            return lookup;
-        }
-    }
+    public static AnimatorSpriteLookup For(CompiledController controller, TextureRegistry source) =>
+        Tables.GetOrAdd(source, controller, static (k, registry) => new AnimatorSpriteLookup(k, registry));
 
     /// <summary>Frame <paramref name="index"/> of <paramref name="state"/>; a name missing from the registry is logged once, naming <paramref name="owner"/>.</summary>
     public Sprite? FrameSprite(int state, int index, string owner)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brume.Platform.Core;
 using Brume.Platform.Rendering;
 using Brume.Platform.Skeletal.Data;
@@ -7,12 +6,12 @@ namespace Brume.Platform.Skeletal.Drawing;
 
 /// <summary>
 /// The sprites of one skeleton data's attachments in one sprite registry, looked up by name once and shared by
-/// every renderer drawing that data there, so a crowd keeps one table instead of one per member. The table of
-/// tables is weak on the registry and goes with it. The lookup starts over when the registry's sprites change.
+/// every renderer drawing that data there, so a crowd keeps one table instead of one per member (kept in a
+/// <see cref="PerRegistryTable{TKey, TValue}"/>). The lookup starts over when the registry's sprites change.
 /// </summary>
 internal sealed class SkeletonSpriteLookup
 {
-    private static readonly ConditionalWeakTable<TextureRegistry, Dictionary<SkeletonData, SkeletonSpriteLookup>> Tables = new();
+    private static readonly PerRegistryTable<SkeletonData, SkeletonSpriteLookup> Tables = new();
 
     private readonly Sprite?[] _sprites;
     private readonly bool[] _resolved;
@@ -33,20 +32,8 @@ internal sealed class SkeletonSpriteLookup
 
     public TextureRegistry Source { get; }
 
-    public static SkeletonSpriteLookup For(SkeletonData data, TextureRegistry source)
-    {
-        var table = Tables.GetValue(source, static _ => new Dictionary<SkeletonData, SkeletonSpriteLookup>(ReferenceEqualityComparer.Instance));
-        // Taken once per renderer and data; a lock keeps a splash engine sharing the game's registry safe.
-        lock (table)
-        {
-            if (!table.TryGetValue(data, out var lookup))
-            {
-                lookup = new SkeletonSpriteLookup(data, source);
-                table.Add(data, lookup);
-            }
-            return lookup;
-        }
-    }
+    public static SkeletonSpriteLookup For(SkeletonData data, TextureRegistry source) =>
+        Tables.GetOrAdd(source, data, static (k, registry) => new SkeletonSpriteLookup(k, registry));
 
     /// <summary>Forgets what was looked up when sprites were added since.</summary>
     public void Refresh()
