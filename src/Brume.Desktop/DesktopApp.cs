@@ -141,14 +141,13 @@ public static class DesktopApp
             capture.Grabber = new RendererFrameGrabber(h.Renderer);
             capture.Encoder = new RaylibPngEncoder();
         };
-        // The art's layout needs no window: when it is ready first (a cached index), it goes in first, so the
-        // splash's picture and the icon decode on workers while the window opens; the window never waits for it.
+        // The art's layout needs no window: when it is ready first (a cached index), it goes in first, so the icon
+        // decodes on a worker while the window opens; the window never waits for it.
         var textures = engine.DrawList.Textures;
         Task<(byte[]? Pixels, int Size)>? icon = null;
         void ArtIn()
         {
-            load.InstallArt(textures);
-            if (textures.GetSprite(SplashScene.LogoSprite) is { } logo) textures.Get(logo.Texture).Prefetch();
+            load.InstallArt(textures); // the splash picture's page is decoding already, started with the layout
             icon = WindowIcon.Cut(textures);
         }
         if (load.ArtReady) ArtIn();
