@@ -94,7 +94,7 @@ public abstract class Component
         {
             if (_dormant == value) return;
             _dormant = value;
-            GameObject?.Engine?.OnComponentRunsChanged(this);
+            GameObject?.Engine?.RefreshRuns(this);
         }
     }
 

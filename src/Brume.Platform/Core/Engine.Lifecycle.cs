@@ -95,10 +95,8 @@ public sealed partial class Engine
         if ((hooks & OverrideTable.Hooks.Draw) != 0) _draw.Add(c);
     }
 
-    internal void OnComponentRunsChanged(Component c) => RefreshRuns(c);
-
     /// <summary>Brings the run lists' flags in line with a change of started, enabled, dormant or destroyed.</summary>
-    private void RefreshRuns(Component c)
+    internal void RefreshRuns(Component c)
     {
         _fixed.Refresh(c);
         _update.Refresh(c);
