@@ -65,7 +65,8 @@ public sealed class ZombieCrowd
     /// <summary>
     /// The walk for <paramref name="me"/>: towards <paramref name="target"/>, turned aside by the zombies too close
     /// to it, at most length 1. Alone it is exactly the unit vector to the target; hemmed in it shrinks to a shuffle
-    /// forward rather than a stop, so a packed crowd does not flicker between walking and standing.
+    /// forward rather than a stop, so a packed crowd does not flicker between walking and standing. It never leads
+    /// away from the target along the street, so the crowd never turns a zombie round.
     /// </summary>
     public Vector3 Steer(BaseCharacterBehavior me, Vector3 from, Vector3 target)
     {
@@ -77,6 +78,15 @@ public sealed class ZombieCrowd
         var push = Push(me, new Vector2(from.X, from.Z));
         if (push == Vector2.Zero) return toTarget;
         var v = toTarget + new Vector3(push.X, 0f, push.Y) * Strength;
+        if (v.X * toTarget.X < 0f)
+        {
+            // Pushed back against its way, a zombie does not turn round: what would step it back moves it aside in
+            // depth. A pressing crowd then keeps facing the player instead of turning every step between a shuffle
+            // forward and a step back.
+            float side = push.Y != 0f ? MathF.Sign(push.Y) : (v.Z >= 0f ? 1f : -1f);
+            v.Z += side * MathF.Abs(v.X);
+            v.X = 0f;
+        }
         if ((from.Z <= MinZ && v.Z < 0f) || (from.Z >= MaxZ && v.Z > 0f)) v.Z = 0f;
         float l = v.Length();
         if (l > 1f) return v / l;

@@ -17,15 +17,58 @@ public class ZombieCrowdTests
             rig.RunSeconds(0.3f);
         }
         rig.RunSeconds(6f);
-        var feet = rig.InPlay().Select(z => new Vector2(z.Transform.Position.X, z.Transform.Position.Z)).ToList();
-        Assert.Equal(8, feet.Count);
-        float closest = float.MaxValue;
-        for (int i = 0; i < feet.Count; i++)
-            for (int j = i + 1; j < feet.Count; j++)
-                closest = MathF.Min(closest, Vector2.Distance(feet[i], feet[j]));
+        Assert.Equal(8, rig.InPlay().Count);
+        float closest = ClosestPair(rig);
         Assert.True(closest > 0.3f, $"two zombies stand {closest:0.00} apart");
         Assert.True(rig.InPlay().Count(z => z.GetComponent<FollowCharacterBehavior>()!.objectiveReached) >= 2,
             "the crowd still reaches the player");
+    }
+
+    /// <summary>
+    /// Thirty zombies from one spawn point pressing on a player who stands still. Pushed back by those ahead, a
+    /// zombie steps aside in depth rather than back, so once the pack has formed it keeps facing the player.
+    /// </summary>
+    [Fact]
+    public void APackPressingOnThePlayerKeepsFacingIt()
+    {
+        var rig = new ZombieRig(new[] { new Vector3(-5f, 0f, 0.3f) }, zombieHealth: 1e6f);
+        rig.Player.Character.ActivateInvincibility(100f);
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Overlord.SpawnNormal();
+            rig.RunSeconds(0.05f);
+        }
+        rig.RunSeconds(5f);
+        var zombies = rig.InPlay();
+        Assert.Equal(30, zombies.Count);
+        int turns = 0;
+        foreach (var z in zombies) z._playerMovement!.onFlip += _ => turns++;
+        rig.RunSeconds(2f);
+        Assert.True(turns <= 5, $"the pack turned {turns} times in two seconds");
+        float closest = ClosestPair(rig);
+        Assert.True(closest > 0.08f, $"two zombies stand {closest:0.000} apart");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void PushedBackAZombieStepsAsideInDepthWithoutTurning(float way)
+    {
+        var rig = new ZombieRig(new[] { new Vector3(-6f, 0f, 1f) });
+        for (int i = 0; i < 2; i++) rig.Overlord.SpawnNormal();
+        rig.Run();
+        var zombies = rig.InPlay();
+        foreach (var z in zombies) z.GetComponent<FollowCharacterBehavior>()!.Enabled = false;
+        // The neighbour stands just ahead on the way to the target, a little farther back in depth.
+        var me = new Vector3(-3f, 0f, 0.5f);
+        zombies[0].Transform.Position = me;
+        zombies[1].Transform.Position = me + new Vector3(0.1f * way, 0f, -0.05f);
+        rig.Run();
+
+        var steer = rig.Overlord.Crowd.Steer(zombies[0], me, me + new Vector3(10f * way, 0f, 0f));
+
+        Assert.Equal(0f, steer.X);
+        Assert.True(steer.Z > 0.5f, $"it steps {steer.Z:0.00} aside");
     }
 
     [Fact]
@@ -123,5 +166,16 @@ public class ZombieCrowdTests
         var b = SteerAt(alone!.Value with { Dx = shared.Value.Dx, Dz = shared.Value.Dz });
         Assert.Equal(b.X, a.X, 3);
         Assert.Equal(b.Z, a.Z, 3);
+    }
+
+    /// <summary>The shortest distance on the ground between two zombies in play.</summary>
+    private static float ClosestPair(ZombieRig rig)
+    {
+        var feet = rig.InPlay().Select(z => new Vector2(z.Transform.Position.X, z.Transform.Position.Z)).ToList();
+        float closest = float.MaxValue;
+        for (int i = 0; i < feet.Count; i++)
+            for (int j = i + 1; j < feet.Count; j++)
+                closest = MathF.Min(closest, Vector2.Distance(feet[i], feet[j]));
+        return closest;
     }
 }
