@@ -15,6 +15,9 @@ public sealed class LocalAnalytics : IEngineSystem
     public const string FileName = "analytics.log";
     public const int MaxNameLength = 40;
 
+    // No byte-order mark: the log's first line starts with its time like every other line.
+    private static readonly Encoding PlainUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
     private readonly object _gate = new();
     private readonly string? _path;
     private readonly IWallClock? _clock;
@@ -75,7 +78,7 @@ public sealed class LocalAnalytics : IEngineSystem
             string stamp = (_clock?.UtcNow ?? default).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
             try
             {
-                File.AppendAllText(_path, stamp + "\t" + name + "\n", Encoding.UTF8);
+                File.AppendAllText(_path, stamp + "\t" + name + "\n", PlainUtf8);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -1,3 +1,4 @@
+using System.Text;
 using Brume.Platform.Analytics;
 using Brume.Platform.App;
 using Brume.Platform.Core;
@@ -23,7 +24,8 @@ public class LocalAnalyticsTests
         Assert.True(analytics.LogEvent("MyTestEvent"));
         Assert.True(analytics.LogEvent("level_won"));
 
-        Assert.Equal("2026-05-04T03:02:01Z\tMyTestEvent\n2026-05-04T03:02:01Z\tlevel_won\n", File.ReadAllText(analytics.FilePath!));
+        Assert.Equal("2026-05-04T03:02:01Z\tMyTestEvent\n2026-05-04T03:02:01Z\tlevel_won\n",
+            Encoding.UTF8.GetString(File.ReadAllBytes(analytics.FilePath!)));
         Assert.Equal(2, analytics.EventsLogged);
     }
 
