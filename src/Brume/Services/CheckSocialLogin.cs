@@ -34,6 +34,7 @@ public sealed class CheckSocialLogin : Component
         {
             isFirstAnalyticsCheck = false;
             AnalyticsStartup = StartAnalytics(LocalAnalytics.Of(Engine), Engine);
+            ServicesRun.Of(Engine).AnalyticsStartup = AnalyticsStartup;
         }
         var social = SocialManager.Instance;
         if (isFirstCheck && social != null && !social.IsLoggedIn())

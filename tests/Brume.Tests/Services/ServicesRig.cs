@@ -74,6 +74,8 @@ public sealed class ServicesRig : IDisposable
 
     public void Dispose()
     {
+        // The analytics start-up writes its first event from a worker: the folder goes only once it has.
+        ServicesRun.Of(Engine).AnalyticsStartup?.Wait(TimeSpan.FromSeconds(30));
         Settings.Dispose();
         _ownFolder?.Dispose();
     }

@@ -4,6 +4,7 @@ using Brume.Platform.Core;
 using Brume.Platform.Settings;
 using Brume.Play;
 using Brume.Play.Environment;
+using Brume.Tests.Platform.Settings;
 using Brume.Weapons;
 using Brume.Weapons.Projectiles;
 
@@ -16,9 +17,10 @@ public class ExplosionShakeTests
     [InlineData(false)]
     public void AnExplosionShakesTheViewBrieflyUnlessShakingIsOff(bool shakes)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "brume-shake-" + Guid.NewGuid().ToString("N"));
+        // Declared first, so it is removed after the settings, which save into it as they close.
+        using var folder = new TempDirectory();
         var rig = new PlayRig();
-        using var settings = new PlayerSettings(folder);
+        using var settings = new PlayerSettings(folder.Path);
         rig.Engine.AddSystem(settings);
         if (!shakes) PlayFeel.Set(rig.Engine, PlayFeel.ScreenShakeKey, false);
         VariantTemplates.Ground(rig);
@@ -56,6 +58,5 @@ public class ExplosionShakeTests
         Assert.Equal(0f, camera.ShakePixels);
         Assert.Equal(owner.Transform.Position.X, view.CameraX);
         Assert.Equal(owner.Transform.Position.X, camera.Transform.Position.X);
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }
