@@ -42,9 +42,6 @@ public static class DesktopApp
             return DisplayCheck.NoDisplayExitCode;
         }
 
-        string artCache = ArtPipeline.ResolveCacheDirectory(options.ArtCache,
-            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable));
-        StartupJitProfile.Begin(artCache, options.Headless);
         var launch = new GameLaunch(options.ToLaunchOptions());
         var clock = new SystemWallClock();
         // A campaign starts from a fresh profile: a data folder of its own, gone afterwards, unless one is named.
@@ -61,7 +58,8 @@ public static class DesktopApp
         StartupPhases.Mark("runtime and data folder ready");
         // As early as the cache is known: the art's layout and the content load while the engine and the window open.
         // A window's first frame is the splash: its picture decodes while the window opens. Headless, nothing draws it.
-        var load = StartupLoad.Begin(artCache, options.Headless ? null : SplashScene.LogoSprite);
+        var load = StartupLoad.Begin(ArtPipeline.ResolveCacheDirectory(options.ArtCache,
+            Environment.GetEnvironmentVariable(ArtPipeline.CacheEnvironmentVariable)), options.Headless ? null : SplashScene.LogoSprite);
         PlayerSettings? settings = null;
         QuitSignals? signals = null;
         int code;
