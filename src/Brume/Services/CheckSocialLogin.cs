@@ -25,16 +25,12 @@ public sealed class CheckSocialLogin : Component
         set => ServicesRun.Current.AnalyticsStartupPending = value;
     }
 
-    /// <summary>The analytics start-up this component began, for those who must wait for it.</summary>
-    public Task? AnalyticsStartup { get; private set; }
-
     protected override void Start()
     {
         if (isFirstAnalyticsCheck)
         {
             isFirstAnalyticsCheck = false;
-            AnalyticsStartup = StartAnalytics(LocalAnalytics.Of(Engine), Engine);
-            ServicesRun.Of(Engine).AnalyticsStartup = AnalyticsStartup;
+            ServicesRun.Of(Engine).AnalyticsStartup = StartAnalytics(LocalAnalytics.Of(Engine), Engine);
         }
         var social = SocialManager.Instance;
         if (isFirstCheck && social != null && !social.IsLoggedIn())

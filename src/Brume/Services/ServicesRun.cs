@@ -16,7 +16,10 @@ public sealed class ServicesRun : IEngineSystem
 
     public bool AnalyticsStartupPending { get; set; } = true;
 
-    /// <summary>The run's analytics start-up once begun: it writes to the data folder from a worker.</summary>
+    /// <summary>
+    /// The run's analytics start-up once begun, for those who must wait for it: it writes to the data folder from a
+    /// worker.
+    /// </summary>
     public Task? AnalyticsStartup { get; set; }
 
     public Action? PermissionGranted { get; set; }
